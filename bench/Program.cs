@@ -1,0 +1,2 @@
+// Placeholder entry point until the benchmark runner lands.
+return 0;

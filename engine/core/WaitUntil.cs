@@ -1,0 +1,14 @@
+namespace Crewfall.Engine;
+
+/// <summary>Waits until the condition is true.</summary>
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitUntil(Func<bool> condition)
+    {
+        _condition = condition;
+    }
+
+    public override bool keepWaiting => !_condition();
+}

@@ -1,0 +1,14 @@
+namespace Crewfall.Engine;
+
+/// <summary>Waits while the condition is true.</summary>
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitWhile(Func<bool> condition)
+    {
+        _condition = condition;
+    }
+
+    public override bool keepWaiting => _condition();
+}

@@ -1,0 +1,11 @@
+namespace Crewfall.Game;
+
+/// <summary>What the command line asks of a boot: a named debug scene instead of the normal start, a level.</summary>
+public sealed class BootOptions
+{
+    /// <summary>A named scene (e.g. "showcase") to open instead of the splash; null for the normal start.</summary>
+    public string? sceneName;
+
+    /// <summary>The level number to start at (1-based), or null to keep the stored one.</summary>
+    public int? level;
+}

@@ -1,0 +1,41 @@
+using Crewfall.Engine;
+using Crewfall.Game.Session;
+
+namespace Crewfall.Game;
+
+/// <summary>
+/// The game's entry point for a host (the window app, the headless runner, tests): registers the scenes by
+/// build index — 0 splash, 1 configuration (services that outlive loads), 2 game — and the named debug
+/// scenes, then starts at the splash or at the named scene.
+/// </summary>
+public static class GameBoot
+{
+    public const int SplashSceneIndex = 0;
+    public const int ConfigurationSceneIndex = 1;
+    public const int GameSceneIndex = 2;
+
+    public static void Configure(World world, BootOptions options)
+    {
+        world.MakeCurrent();
+        world.SetService(options);
+        world.scenes.Register(SplashSceneIndex, SplashScene.Builder());
+        world.scenes.Register(ConfigurationSceneIndex, ConfigurationScene.Builder());
+        world.scenes.Register(GameSceneIndex, GameScene.Builder());
+        // named debug scenes: one line each
+    }
+
+    /// <summary>Opens the first scene: the named one if asked for and known, else the splash.</summary>
+    public static void Start(World world, BootOptions options)
+    {
+        world.MakeCurrent();
+        if (options.sceneName != null)
+        {
+            world.scenes.LoadSceneAsync(options.sceneName, LoadSceneMode.Single);
+            return;
+        }
+        world.scenes.LoadSceneAsync(SplashSceneIndex, LoadSceneMode.Single);
+    }
+
+    /// <summary>Names of the debug scenes a command line may ask for.</summary>
+    public static IEnumerable<string> NamedScenes(World world) => world.scenes.namedScenes;
+}
