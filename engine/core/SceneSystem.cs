@@ -191,7 +191,17 @@ public sealed class SceneSystem
         if (op.mode == LoadSceneMode.Additive && placeholderActive) _loaded.Remove(activeScene);
         _loaded.Add(op.scene);
         if (op.mode == LoadSceneMode.Single || placeholderActive) activeScene = op.scene;
-        op.scene.Activate();
+        // objects created while the scene wakes belong to it, not to whichever scene was active
+        var previous = _loading;
+        _loading = op.scene;
+        try
+        {
+            op.scene.Activate();
+        }
+        finally
+        {
+            _loading = previous;
+        }
         op.progress = 1f;
         op.isDone = true;
         sceneLoaded?.Invoke(op.scene, op.mode);

@@ -82,4 +82,20 @@ public sealed class SceneTests : IDisposable
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => _world.scenes.LoadSceneAsync(7));
         Assert.Contains("build index 7", e.Message);
     }
+
+    private sealed class SpawnsOnAwake : Behaviour
+    {
+        protected override void Awake() => new GameObject("spawned");
+    }
+
+    [Fact]
+    public void Objects_created_while_an_additive_scene_wakes_belong_to_that_scene()
+    {
+        RegisterScenes();
+        var first = _world.scenes.LoadScene(0);
+        _world.scenes.Register(5, new SceneBuilder("Services", s => { new GameObject("svc").AddComponent<SpawnsOnAwake>(); }));
+        var services = _world.scenes.LoadScene(5, LoadSceneMode.Additive);
+        Assert.Equal(2, services.rootCount);
+        Assert.Equal(4, first.rootCount);
+    }
 }
