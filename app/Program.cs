@@ -1,2 +1,81 @@
-// Placeholder entry point until the app shell lands.
-return 0;
+using Crewfall.App.Diagnostics;
+using Crewfall.App.Window;
+using Crewfall.Engine;
+using Crewfall.Engine.Storage;
+
+namespace Crewfall.App;
+
+/// <summary>
+/// Entry point: reads the command line, prepares the data dir and the settings store, then runs the game
+/// in a window or headless. Exit status: 0 fine, 1 the game could not run (data dir, store, window, failed
+/// save or screenshot), 2 bad command line or no display.
+/// </summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out string? error);
+        if (options is null) return UsageError(error!);
+        if (options.showHelp)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.storeWriterDir is not null) return StoreWriterMode.Run(options);
+
+        // Checked before any window code: creating a window without a display crashes the process.
+        if (!options.headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("crewfall: no display (DISPLAY is not set); run it on a desktop or pass --headless");
+            return ExitUsage;
+        }
+
+        string dataDir;
+        SqliteKeyValueStore store;
+        try
+        {
+            dataDir = DataDirectory.Prepare(DataDirectory.Resolve(options.dataDir), createParents: options.dataDir is null);
+            store = SqliteKeyValueStore.OpenInDirectory(dataDir);
+        }
+        catch (KeyValueStoreException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
+
+        if (options.reset)
+        {
+            store.DeleteAll();
+            try
+            {
+                store.Save();
+            }
+            catch (KeyValueStoreException e)
+            {
+                Log.Error(e.Message);
+                store.Dispose();
+                return ExitFailure;
+            }
+        }
+
+        using var host = new GameHost(options, dataDir, store, options.headless);
+        if (options.scene is not null && !host.world.scenes.HasScene(options.scene))
+        {
+            string known = string.Join(", ", host.NamedScenes);
+            return UsageError($"unknown scene '{options.scene}' (known: {(known.Length == 0 ? "none" : known)})");
+        }
+
+        return options.headless ? HeadlessRunner.Run(host, options) : GameWindow.Run(host, options);
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"crewfall: {message}");
+        Console.Error.Write(CommandLine.Usage);
+        return ExitUsage;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Crewfall.App;
+
+/// <summary>What the command line asked for. Defaults mean "not given".</summary>
+public sealed class AppOptions
+{
+    public bool headless;
+    /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
+    public int frames;
+    public int? seed;
+    public string? dataDir;
+    /// <summary>Delete every stored key before the game starts.</summary>
+    public bool reset;
+    /// <summary>PNG written after the last of <see cref="frames"/>.</summary>
+    public string? screenshot;
+    public int windowWidth;
+    public int windowHeight;
+    /// <summary>A named debug scene to open instead of the normal boot.</summary>
+    public string? scene;
+    public bool showHelp;
+
+    /// <summary>Hidden test mode: keep saving rounds of values into a store in this dir until killed.</summary>
+    public string? storeWriterDir;
+    public int storeWriterKeys = 200;
+
+    public bool hasWindowSize => windowWidth > 0 && windowHeight > 0;
+}

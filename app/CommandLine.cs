@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Crewfall.App;
+
+/// <summary>
+/// Parses the command line into <see cref="AppOptions"/>. Every problem is one message for the player; the
+/// caller prints it with <see cref="Usage"/> and exits with status 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int MaxWindowSide = 16384;
+    public const int MinWindowSide = 64;
+
+    public const string Usage =
+        "usage: crewfall [options]\n" +
+        "  --headless          run without a window (fixed 1/60 s steps)\n" +
+        "  --frames N          quit after N frames\n" +
+        "  --seed N            seed of the random source\n" +
+        "  --data-dir DIR      where settings and screenshots live\n" +
+        "                      (default $XDG_DATA_HOME/crewfall or ~/.local/share/crewfall)\n" +
+        "  --reset             delete all stored settings before starting\n" +
+        "  --screenshot FILE   write a PNG of the window after the last frame (needs --frames)\n" +
+        "  --windowed WxH      open the window at this size, e.g. 540x960\n" +
+        "  --scene NAME        open a named debug scene instead of the game\n" +
+        "  --help              show this text\n";
+
+    /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options.headless = true;
+                    break;
+                case "--reset":
+                    options.reset = true;
+                    break;
+                case "--help":
+                case "-h":
+                    options.showHelp = true;
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, arg, 1, int.MaxValue, out options.frames, out error)) return null;
+                    break;
+                case "--seed":
+                    if (!TakeInt(args, ref i, arg, int.MinValue, int.MaxValue, out int seed, out error)) return null;
+                    options.seed = seed;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out options.dataDir, out error)) return null;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out options.screenshot, out error)) return null;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, out options.scene, out error)) return null;
+                    break;
+                case "--windowed":
+                    if (!TakeValue(args, ref i, arg, out string? size, out error)) return null;
+                    if (!TryParseSize(size!, out options.windowWidth, out options.windowHeight))
+                    {
+                        error = $"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide}, e.g. 540x960, not '{size}'";
+                        return null;
+                    }
+                    break;
+                case "--internal-store-writer":
+                    if (!TakeValue(args, ref i, arg, out options.storeWriterDir, out error)) return null;
+                    break;
+                case "--internal-store-keys":
+                    if (!TakeInt(args, ref i, arg, 1, 100_000, out options.storeWriterKeys, out error)) return null;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
+                    return null;
+            }
+        }
+
+        if (options.screenshot is not null && options.frames == 0)
+        {
+            error = "--screenshot needs --frames N (the picture is taken after the last frame)";
+            return null;
+        }
+        if (options.screenshot is not null && options.headless)
+        {
+            error = "--screenshot needs a window; leave out --headless";
+            return null;
+        }
+        return options;
+    }
+
+    /// <summary>Parses "540x960" (an upper-case X works too).</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return false;
+        width = w;
+        height = h;
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{flag} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeInt(IReadOnlyList<string> args, ref int i, string flag, int min, int max, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, flag, out string? text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = min == 1 ? $"{flag} expects a whole number of at least 1, not '{text}'" : $"{flag} expects a whole number, not '{text}'";
+            value = 0;
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,77 @@
+using Crewfall.Engine;
+using Crewfall.Engine.Storage;
+using Crewfall.Game;
+
+namespace Crewfall.App;
+
+/// <summary>
+/// One run of the game, shared by the window and headless runners: the world with the real settings store,
+/// booted into its first scene. Logs a line for every scene that finishes loading (tests and tools wait for
+/// them). <see cref="Shutdown"/> tells behaviours the app quits and saves the store.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly SqliteKeyValueStore _store;
+    private bool _shutDown;
+
+    public GameHost(AppOptions options, string dataDir, SqliteKeyValueStore store, bool headless)
+    {
+        _store = store;
+        DataDir = dataDir;
+        world = new World(new WorldOptions
+        {
+            seed = options.seed ?? Environment.TickCount,
+            dataPath = dataDir,
+            echoLogToConsole = true,
+        });
+        world.store = store;
+        world.isHeadless = headless;
+        world.scenes.sceneLoaded += (scene, mode) => Log.Info($"scene loaded: {scene.name} (index {scene.buildIndex}, {mode})");
+
+        Boot = new BootOptions { sceneName = options.scene };
+        GameBoot.Configure(world, Boot);
+    }
+
+    public World world { get; }
+
+    public string DataDir { get; }
+
+    public BootOptions Boot { get; }
+
+    public IKeyValueStore store => _store;
+
+    /// <summary>Names of the debug scenes the command line may open.</summary>
+    public IEnumerable<string> NamedScenes => GameBoot.NamedScenes(world);
+
+    public void Start() => GameBoot.Start(world, Boot);
+
+    /// <summary>Calls OnApplicationQuit and saves the store; a failed save is an error line and exit status 1.</summary>
+    public bool Shutdown()
+    {
+        if (_shutDown) return true;
+        _shutDown = true;
+        world.NotifyQuit();
+        return TrySave();
+    }
+
+    /// <summary>Saves pending settings; logs and returns false when the store cannot be written.</summary>
+    public bool TrySave()
+    {
+        try
+        {
+            _store.Save();
+            return true;
+        }
+        catch (KeyValueStoreException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        _store.Dispose();
+    }
+}

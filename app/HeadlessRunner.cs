@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Crewfall.App;
+
+/// <summary>
+/// Runs the game without a window: the same World.Step as the window, always with the fixed step, so a run
+/// with a given --seed is repeatable. With --frames it runs that many frames as fast as it can; without, it
+/// keeps real time (60 frames a second) until the game quits or the process gets SIGINT/SIGTERM, and still
+/// saves on the way out.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(GameHost host, AppOptions options)
+    {
+        bool stop = false;
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop = true; });
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
+
+        var world = host.world;
+        host.Start();
+        var clock = Stopwatch.StartNew();
+        double step = world.options.fixedDeltaTime;
+        long frame = 0;
+        while (!stop && !world.quitRequested && (options.frames == 0 || frame < options.frames))
+        {
+            world.StepFixed();
+            frame++;
+            if (options.frames == 0)
+            {
+                double ahead = frame * step - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        return host.Shutdown() ? 0 : 1;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Crewfall.App.Window;
+using Crewfall.Engine.Input;
+using Crewfall.Engine.Ui;
+using Raylib_cs;
+
+namespace Crewfall.App.Input;
+
+/// <summary>
+/// Fills the world's <see cref="InputState"/> from the window before each step: the mouse mapped through the
+/// letterbox into canvas reference pixels (window pixels as the OS reports them, never scaled by DPI), the
+/// left button, the wheel and the keys the game reads.
+/// </summary>
+public sealed class RaylibInput
+{
+    private readonly Key[] _keys;
+    private readonly KeyboardKey[] _raylibKeys;
+
+    public RaylibInput()
+    {
+        var keys = new List<Key>();
+        var raylibKeys = new List<KeyboardKey>();
+        foreach (Key key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            string name = key.ToString();
+            if (name.StartsWith("Alpha", StringComparison.Ordinal))
+                name = ((int)key - (int)Key.Alpha0) switch
+                {
+                    0 => "Zero", 1 => "One", 2 => "Two", 3 => "Three", 4 => "Four",
+                    5 => "Five", 6 => "Six", 7 => "Seven", 8 => "Eight", _ => "Nine",
+                };
+            else if (key == Key.Backquote) name = "Grave";
+            if (Enum.TryParse(name, out KeyboardKey raylibKey))
+            {
+                keys.Add(key);
+                raylibKeys.Add(raylibKey);
+            }
+        }
+        _keys = keys.ToArray();
+        _raylibKeys = raylibKeys.ToArray();
+    }
+
+    public void Fill(InputState input, Letterbox letterbox)
+    {
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool inside = letterbox.TryMapToCanvas(mouse, UiDrawList.ReferenceWidth, UiDrawList.ReferenceHeight, out Vector2 canvas);
+        input.pointerPosition = canvas;
+        input.pointerInside = inside && Raylib.IsCursorOnScreen();
+        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.scrollDelta = Raylib.GetMouseWheelMove();
+        for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Crewfall.App.Input;
+using Crewfall.App.Rendering;
+using Crewfall.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Crewfall.App.Window;
+
+/// <summary>
+/// The desktop window: portrait 540×960 by default (or the remembered size, or --windowed), resizable,
+/// titled "Crewfall", capped at 60 frames a second. Each frame: input → World.Step → the 3D list and the UI
+/// list into a render target of fixed size → that picture letterboxed into the window. F11 or Alt+Enter
+/// toggles borderless fullscreen, F12 saves a screenshot to the data dir. Losing focus pauses the game and
+/// tells behaviours OnApplicationPause(true); focus back resumes it with OnApplicationPause(false).
+/// </summary>
+public static class GameWindow
+{
+    /// <summary>Size of the picture the game draws; portrait 9:16 like the canvas, 1:1 in the default window.</summary>
+    public const int RenderWidth = 540;
+    public const int RenderHeight = 960;
+    private const int TargetFps = 60;
+
+    public static int Run(GameHost host, AppOptions options)
+    {
+        var world = host.world;
+        var (width, height) = options.hasWindowSize
+            ? (options.windowWidth, options.windowHeight)
+            : WindowSizeSettings.Load(host.store);
+
+        // ----- initialise -----
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Crewfall");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open the game window (no usable OpenGL display?)");
+            return Program.ExitFailure;
+        }
+        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not "quit"
+        Raylib.SetTargetFPS(TargetFps);
+        world.targetFrameRate = TargetFps;
+        world.isHeadless = false;
+
+        Raylib.InitAudioDevice();
+        bool audio = Raylib.IsAudioDeviceReady();
+        if (!audio) Log.Warning("no audio device: the game runs without sound");
+
+        RenderTexture2D target = Raylib.LoadRenderTexture(RenderWidth, RenderHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        var input = new RaylibInput();
+
+        host.Start();
+        bool ok = true;
+        bool seenFocus = false;
+        bool paused = false;
+        int frame = 0;
+
+        // ----- run -----
+        while (!Raylib.WindowShouldClose() && !world.quitRequested)
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                ToggleFullscreen(host);
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            // Pause only after the window had focus once: without a window manager it may never get it.
+            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (focused) seenFocus = true;
+            bool shouldPause = seenFocus && !focused;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                world.SetApplicationPause(paused);
+            }
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderWidth, RenderHeight);
+            if (!paused)
+            {
+                input.Fill(world.input, box);
+                world.Step(Raylib.GetFrameTime());
+            }
+
+            // ----- draw -----
+            Raylib.BeginTextureMode(target);
+            scene.Draw(world.renderFrame.scene);
+            ui.Draw(world.renderFrame.ui, RenderWidth, RenderHeight);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            // render textures are stored bottom-up: a negative source height flips them upright
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RenderWidth, -RenderHeight),
+                new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, Color.White);
+            frame++;
+            bool last = options.frames > 0 && frame >= options.frames;
+            if (screenshotKey) Screenshot.Capture(Screenshot.NextPathIn(host.DataDir));
+            if (last && options.screenshot is not null) ok &= Screenshot.Capture(options.screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        // ----- unload -----
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !options.hasWindowSize)
+            WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ok &= host.Shutdown();
+        Raylib.UnloadRenderTexture(target);
+        if (audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return ok ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    private static void ToggleFullscreen(GameHost host)
+    {
+        // remember the windowed size before the window takes the whole monitor
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+    }
+}

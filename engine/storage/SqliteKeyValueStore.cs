@@ -1,0 +1,388 @@
+using Microsoft.Data.Sqlite;
+
+namespace Crewfall.Engine.Storage;
+
+/// <summary>
+/// The player's settings store on one SQLite file (<c>prefs.db</c> in the data dir). Every key is read
+/// into memory when the store opens; reads answer from that copy, writes change it and remember the key as
+/// dirty, and <see cref="Save"/> writes all dirty keys in one transaction. A crash between saves loses only
+/// the unsaved changes, never the file.
+/// Opening checks the file (<c>PRAGMA quick_check</c>); a file that is not a readable database is moved
+/// aside unchanged with its journal siblings, one error line names where it went, and the store starts
+/// empty. Errors that say nothing about the file's content (locked, unreadable dir, disk full) are thrown
+/// as <see cref="KeyValueStoreException"/>, never treated as corruption.
+/// Not thread-safe: the game thread owns it.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string DefaultFileName = "prefs.db";
+
+    // SQLite's own sibling files; a moved-aside database takes them along so nothing is mixed up later.
+    private static readonly string[] SiblingSuffixes = { "-wal", "-shm", "-journal" };
+
+    // SQLite result codes that mean "the bytes in this file are not a database we can read".
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private SqliteConnection _connection;
+    private bool _clearAll;
+    private bool _disposed;
+
+    private SqliteKeyValueStore(string path, SqliteConnection connection, string? movedAsidePath)
+    {
+        Path = path;
+        _connection = connection;
+        MovedAsidePath = movedAsidePath;
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Where an unreadable file found at open was moved; null when the file was fine.</summary>
+    public string? MovedAsidePath { get; }
+
+    /// <summary>True while some change has not been saved.</summary>
+    public bool HasUnsavedChanges => _clearAll || _dirty.Count > 0;
+
+    /// <summary>Opens (or creates) <c>prefs.db</c> in a data dir that <see cref="DataDirectory"/> prepared.</summary>
+    public static SqliteKeyValueStore OpenInDirectory(string dataDir) =>
+        Open(System.IO.Path.Combine(dataDir, DefaultFileName));
+
+    /// <summary>
+    /// Opens or creates the store file, recovering from an unreadable one as described above.
+    /// <paramref name="busyTimeoutSeconds"/> is how long to wait for another process holding the file.
+    /// </summary>
+    public static SqliteKeyValueStore Open(string path, int busyTimeoutSeconds = 5)
+    {
+        string fullPath = System.IO.Path.GetFullPath(path);
+        string? dir = System.IO.Path.GetDirectoryName(fullPath);
+        if (dir is null || !Directory.Exists(dir))
+            throw new KeyValueStoreException($"settings store {fullPath}: its directory does not exist");
+
+        // SQLite deals with leftover journal files as soon as it reads the file (rolls back or drops them).
+        // That is right for a healthy file after a crash, but a file that turns out unreadable must be
+        // moved aside as it was, so when siblings exist their bytes are copied first.
+        string? snapshot = SnapshotWithSiblings(fullPath);
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string? movedTo = null;
+        SqliteConnection connection;
+        try
+        {
+            connection = Connect(fullPath, busyTimeoutSeconds);
+            string? fault = TryLoad(connection, fullPath, values);
+            if (fault is not null)
+            {
+                // Close before moving: with pooling off, Dispose really closes the native handle, so nothing
+                // keeps writing into the file we are about to move.
+                connection.Dispose();
+                movedTo = MoveAside(fullPath, snapshot);
+                snapshot = null;
+                Log.Error($"settings store {fullPath} was not a readable database ({fault}); " +
+                          $"moved it to {movedTo} and started from defaults");
+                values.Clear();
+                connection = Connect(fullPath, busyTimeoutSeconds);
+                string? again = TryLoad(connection, fullPath, values);
+                if (again is not null)
+                {
+                    connection.Dispose();
+                    throw new KeyValueStoreException($"settings store {fullPath}: a fresh file is unreadable too ({again})");
+                }
+            }
+        }
+        finally
+        {
+            if (snapshot is not null) DeleteWithSiblings(snapshot);
+        }
+
+        var store = new SqliteKeyValueStore(fullPath, connection, movedTo);
+        foreach (var pair in values) store._values.Add(pair.Key, pair.Value);
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v.text is null ? v.number : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Put(key, new StoredValue(value, null));
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v.text is not null ? v.text : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, new StoredValue(0, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+        _dirty.Add(key); // the file may still hold it from an earlier save
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty.Clear();
+        _clearAll = true;
+    }
+
+    /// <summary>
+    /// Writes every change since the last save in one transaction. On failure nothing is written, the
+    /// changes stay pending for the next save, and a <see cref="KeyValueStoreException"/> says why.
+    /// </summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!HasUnsavedChanges) return;
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            if (_clearAll)
+            {
+                using var clear = _connection.CreateCommand();
+                clear.Transaction = transaction;
+                clear.CommandText = "DELETE FROM prefs";
+                clear.ExecuteNonQuery();
+            }
+
+            if (_dirty.Count > 0)
+            {
+                using var upsert = _connection.CreateCommand();
+                upsert.Transaction = transaction;
+                upsert.CommandText =
+                    "INSERT INTO prefs(key, value) VALUES($key, $value) " +
+                    "ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+                var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+
+                using var delete = _connection.CreateCommand();
+                delete.Transaction = transaction;
+                delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+                var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+                foreach (string key in _dirty)
+                {
+                    if (_values.TryGetValue(key, out var v))
+                    {
+                        upsertKey.Value = key;
+                        if (v.text is null)
+                        {
+                            upsertValue.SqliteType = SqliteType.Integer;
+                            upsertValue.Value = (long)v.number;
+                        }
+                        else
+                        {
+                            upsertValue.SqliteType = SqliteType.Text;
+                            upsertValue.Value = v.text;
+                        }
+                        upsert.ExecuteNonQuery();
+                    }
+                    else if (!_clearAll)
+                    {
+                        deleteKey.Value = key;
+                        delete.ExecuteNonQuery();
+                    }
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            throw new KeyValueStoreException($"settings store {Path}: saving failed: {e.Message}", e);
+        }
+
+        _dirty.Clear();
+        _clearAll = false;
+    }
+
+    /// <summary>Closes the file. Unsaved changes are dropped: call <see cref="Save"/> first to keep them.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _connection.Dispose();
+    }
+
+    private void Put(string key, StoredValue value)
+    {
+        _values[key] = value;
+        _dirty.Add(key);
+    }
+
+    private static SqliteConnection Connect(string path, int busyTimeoutSeconds)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pooling: closing must really close the file, so an unreadable file can be moved aside and
+            // a closed store leaves no handle behind.
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, busyTimeoutSeconds), // 0 would mean "wait forever"
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new KeyValueStoreException($"settings store {path}: cannot open: {e.Message}", e);
+        }
+        return connection;
+    }
+
+    /// <summary>
+    /// Checks the file, sets the journal up, creates the table and reads every key. Returns null on
+    /// success, or what is wrong when the file's content is not a readable store.
+    /// </summary>
+    private static string? TryLoad(SqliteConnection connection, string path, Dictionary<string, StoredValue> values)
+    {
+        try
+        {
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                string result = check.ExecuteScalar() as string ?? "no answer";
+                if (!string.Equals(result, "ok", StringComparison.Ordinal)) return "integrity check: " + result;
+            }
+
+            using (var setup = connection.CreateCommand())
+            {
+                // Rollback journal with synchronous=FULL: Save fsyncs the journal before touching the file
+                // and the file before the commit returns, so a save that returned survives a crash or power
+                // cut, and an interrupted one is rolled back whole on the next open. Settings are saved
+                // rarely and in small batches, so the extra syncs cost nothing noticeable, and between saves
+                // the store is one self-contained file.
+                setup.CommandText =
+                    "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                    "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;";
+                setup.ExecuteNonQuery();
+            }
+
+            using var read = connection.CreateCommand();
+            read.CommandText = "SELECT key, value FROM prefs";
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                object raw = reader.GetValue(1);
+                values[key] = raw switch
+                {
+                    long n when n >= int.MinValue && n <= int.MaxValue => new StoredValue((int)n, null),
+                    long n => new StoredValue(n > 0 ? int.MaxValue : int.MinValue, null),
+                    string s => new StoredValue(0, s),
+                    _ => new StoredValue(0, Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? ""),
+                };
+            }
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError)
+        {
+            return e.Message;
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new KeyValueStoreException($"settings store {path}: cannot read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Moves the file and its journal siblings to <c>NAME.corrupt-TIMESTAMP</c> (plus the sibling's suffix),
+    /// every byte as it was before the store opened it: renamed, or taken from the snapshot made before
+    /// SQLite could touch the siblings. The timestamp keeps earlier moved files.
+    /// </summary>
+    private static string MoveAside(string path, string? snapshot)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 1; ExistsWithSiblings(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (snapshot is not null)
+            {
+                MoveWithSiblings(snapshot, target);
+                DeleteWithSiblings(path);
+            }
+            else
+            {
+                MoveWithSiblings(path, target);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new KeyValueStoreException($"settings store {path} is unreadable and could not be moved aside: {e.Message}", e);
+        }
+        return target;
+    }
+
+    /// <summary>Copies the file and its siblings to a temporary name when any sibling exists; else null.</summary>
+    private static string? SnapshotWithSiblings(string path)
+    {
+        bool any = false;
+        foreach (string suffix in SiblingSuffixes) any |= File.Exists(path + suffix);
+        if (!any) return null;
+        string snapshot = $"{path}.opening-{Environment.ProcessId}";
+        DeleteWithSiblings(snapshot);
+        try
+        {
+            if (File.Exists(path)) File.Copy(path, snapshot);
+            foreach (string suffix in SiblingSuffixes)
+                if (File.Exists(path + suffix)) File.Copy(path + suffix, snapshot + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteWithSiblings(snapshot);
+            throw new KeyValueStoreException($"settings store {path}: cannot copy it before opening: {e.Message}", e);
+        }
+        return snapshot;
+    }
+
+    private static void MoveWithSiblings(string from, string to)
+    {
+        if (File.Exists(from)) File.Move(from, to);
+        foreach (string suffix in SiblingSuffixes)
+            if (File.Exists(from + suffix)) File.Move(from + suffix, to + suffix);
+    }
+
+    private static void DeleteWithSiblings(string path)
+    {
+        File.Delete(path);
+        foreach (string suffix in SiblingSuffixes) File.Delete(path + suffix);
+    }
+
+    private static bool ExistsWithSiblings(string path)
+    {
+        if (File.Exists(path)) return true;
+        foreach (string suffix in SiblingSuffixes)
+            if (File.Exists(path + suffix)) return true;
+        return false;
+    }
+
+    /// <summary>One stored value: an integer when <c>text</c> is null, else a string.</summary>
+    private readonly record struct StoredValue(int number, string? text);
+}

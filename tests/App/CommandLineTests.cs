@@ -1,0 +1,71 @@
+using Crewfall.App;
+using Xunit;
+
+namespace Crewfall.Tests.App;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_documented_flag_is_read()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--reset",
+            "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase",
+        }, out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(120, o.frames);
+        Assert.Equal(-7, o.seed);
+        Assert.Equal("/tmp/x", o.dataDir);
+        Assert.True(o.reset);
+        Assert.Equal("a.png", o.screenshot);
+        Assert.Equal((720, 1280), (o.windowWidth, o.windowHeight));
+        Assert.Equal("showcase", o.scene);
+        Assert.False(o.headless);
+    }
+
+    [Fact]
+    public void No_flags_means_a_window_with_defaults()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>(), out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.False(o.headless);
+        Assert.Equal(0, o.frames);
+        Assert.Null(o.seed);
+        Assert.False(o.hasWindowSize);
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("unexpected argument 'stray'", "stray")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames expects a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames expects a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--seed expects a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "540")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "10x10")]
+    [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "540x-960")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
+    public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
+    {
+        var o = CommandLine.Parse(args, out string? error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData("64x64", 64, 64)]
+    public void Window_sizes_parse(string text, int width, int height)
+    {
+        Assert.True(CommandLine.TryParseSize(text, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+}
