@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Crewfall.App;
 
@@ -13,16 +12,13 @@ public static class HeadlessRunner
 {
     public static int Run(GameHost host, AppOptions options)
     {
-        bool stop = false;
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop = true; });
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
-
+        using var signal = new QuitSignal();
         var world = host.world;
         host.Start();
         var clock = Stopwatch.StartNew();
         double step = world.options.fixedDeltaTime;
         long frame = 0;
-        while (!stop && !world.quitRequested && (options.frames == 0 || frame < options.frames))
+        while (!signal.requested && !world.quitRequested && (options.frames == 0 || frame < options.frames))
         {
             world.StepFixed();
             frame++;
@@ -32,6 +28,6 @@ public static class HeadlessRunner
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
-        return host.Shutdown() ? 0 : 1;
+        return host.Shutdown() ? Program.ExitOk : Program.ExitFailure;
     }
 }

@@ -53,32 +53,25 @@ public static class GameWindow
         var ui = new UiRenderer();
         var input = new RaylibInput();
 
+        using var signal = new QuitSignal();
+        var focus = new FocusPause();
         host.Start();
         bool ok = true;
-        bool seenFocus = false;
-        bool paused = false;
         int frame = 0;
 
         // ----- run -----
-        while (!Raylib.WindowShouldClose() && !world.quitRequested)
+        while (!Raylib.WindowShouldClose() && !world.quitRequested && !signal.requested)
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 ToggleFullscreen(host);
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-            // Pause only after the window had focus once: without a window manager it may never get it.
-            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (focused) seenFocus = true;
-            bool shouldPause = seenFocus && !focused;
-            if (shouldPause != paused)
-            {
-                paused = shouldPause;
-                world.SetApplicationPause(paused);
-            }
+            if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+                world.SetApplicationPause(focus.paused);
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderWidth, RenderHeight);
-            if (!paused)
+            if (!focus.paused)
             {
                 input.Fill(world.input, box);
                 world.Step(Raylib.GetFrameTime());

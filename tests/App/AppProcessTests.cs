@@ -53,6 +53,15 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_without_a_frame_limit_quits_cleanly_on_SIGTERM()
+    {
+        using var app = AppProcess.Start(new[] { "--headless", "--data-dir", _data.Path });
+        app.WaitForLine(l => l.Contains("scene loaded: Game", StringComparison.Ordinal), Timeout);
+        app.Terminate();
+        Assert.True(app.WaitForExit(Timeout) == 0, app.Transcript);
+    }
+
+    [Fact]
     public void An_unknown_scene_name_is_a_usage_error()
     {
         using var app = AppProcess.Run(new[] { "--headless", "--frames", "1", "--scene", "nowhere", "--data-dir", _data.Path }, Timeout);

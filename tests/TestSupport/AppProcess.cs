@@ -44,8 +44,11 @@ public sealed class AppProcess : IDisposable
     /// <summary>Both streams, for failure messages.</summary>
     public string Transcript => $"--- stdout ---\n{StandardOutput}\n--- stderr ---\n{StandardError}";
 
-    /// <summary>Starts the app with the arguments; <paramref name="environment"/> adds or (with null) removes variables.</summary>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the app with the arguments; <paramref name="environment"/> adds or (with null) removes variables.
+    /// <paramref name="nullSoundDevice"/> false leaves the machine without a sound device (as on CI).
+    /// </summary>
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool nullSoundDevice = true)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
@@ -63,7 +66,8 @@ public sealed class AppProcess : IDisposable
         foreach (string a in args) info.ArgumentList.Add(a);
 
         var home = new TempDirectory("crewfall-home");
-        File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        if (nullSoundDevice)
+            File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         info.Environment["HOME"] = home.Path;
         info.Environment.Remove("XDG_DATA_HOME");
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
@@ -141,6 +145,17 @@ public sealed class AppProcess : IDisposable
         }
         _process.WaitForExit(10_000);
     }
+
+    /// <summary>Asks the app to quit the way a desktop or init system does (SIGTERM).</summary>
+    public void Terminate()
+    {
+        const int SigTerm = 15;
+        if (!_process.HasExited && Kill(_process.Id, SigTerm) != 0)
+            throw new InvalidOperationException($"could not signal process {_process.Id}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>Every stdout line still to come, until the app's output closes.</summary>
     public IEnumerable<string> RemainingLines()

@@ -13,29 +13,53 @@ public sealed class GameWindowTests
     [WindowFact]
     public void The_game_boots_to_the_deck_and_the_screenshot_shows_it()
     {
-        using var xvfb = XvfbSession.Start();
-        using var data = new TempDirectory("crewfall-window");
-        string shot = data.File("deck.png");
+        var run = WindowRun.Screenshot(150, "--seed", "3");
 
-        using var app = AppProcess.Start(
-            new[] { "--frames", "150", "--screenshot", shot, "--data-dir", data.Path, "--windowed", "540x960", "--seed", "3" },
-            xvfb.Environment);
-        int exit = app.WaitForExit(TimeSpan.FromSeconds(120));
-
-        Assert.True(exit == 0, $"exit code {exit}\n{app.Transcript}");
-        Assert.Contains("scene loaded: Game", app.StandardOutput);
-        Assert.DoesNotContain("[error]", app.StandardOutput + app.StandardError);
-        Assert.DoesNotContain("ERROR:", app.StandardOutput + app.StandardError); // raylib's own errors
-
-        var image = PngImage.Load(shot);
-        Assert.Equal(540, image.Width);
-        Assert.Equal(960, image.Height);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(run.LoadedScene("Game"), run.Transcript);
+        Assert.Empty(run.ErrorLines);
+        var image = run.Image;
+        Assert.NotNull(image);
+        Assert.Equal((540, 960), (image.Width, image.Height));
         var (_, share) = image.DominantColour();
         Assert.True(share < 0.9, $"one colour covers {share:P0} of the picture");
         Assert.True(image.CountDistinctColours(quantum: 16) >= 6, $"only {image.CountDistinctColours(16)} colour groups");
-        // the deck and the crew colours are there, not only the clear colour
+        // the lit deck fills much of the picture, not only the clear colour
         Assert.True(image.ShareNear(0x0F1429, 12) < 0.5, "mostly background");
         Assert.True(image.ShareNear(0x5A6A90, 40) > 0.2, "no deck");
+    }
+
+    [WindowFact]
+    public void The_first_frames_show_the_splash()
+    {
+        var run = WindowRun.Screenshot(4);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.Empty(run.ErrorLines);
+        var image = run.Image;
+        Assert.NotNull(image);
+        // the splash's navy covers most of the picture and the title's teal is there
+        Assert.True(image.ShareNear(0x0D1226, 10) > 0.6, "no splash background");
+        Assert.True(image.ShareNear(0x59E6D9, 40) > 0.001, "no title");
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_runs_and_only_warns()
+    {
+        using var xvfb = XvfbSession.Start();
+        using var data = new TempDirectory("crewfall-window");
+        // no ALSA configuration and no PulseAudio server: no sound device, even on a desktop that has one
+        var env = new Dictionary<string, string?>(xvfb.Environment)
+        {
+            ["ALSA_CONFIG_PATH"] = data.File("no-such-alsa.conf"),
+            ["PULSE_SERVER"] = "unix:" + data.File("no-such-pulse"),
+            ["XDG_RUNTIME_DIR"] = data.Path,
+        };
+        using var app = AppProcess.Start(new[] { "--frames", "5", "--data-dir", data.Path }, env, nullSoundDevice: false);
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, app.Transcript);
+        Assert.Contains("[warn] no audio device", app.StandardError);
+        Assert.DoesNotContain("[error]", app.StandardOutput + app.StandardError);
     }
 
     [WindowFact]
