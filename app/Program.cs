@@ -47,26 +47,18 @@ public static class Program
             return ExitFailure;
         }
 
-        if (options.reset)
-        {
-            store.DeleteAll();
-            try
-            {
-                store.Save();
-            }
-            catch (KeyValueStoreException e)
-            {
-                Log.Error(e.Message);
-                store.Dispose();
-                return ExitFailure;
-            }
-        }
-
         using var host = new GameHost(options, dataDir, store, options.headless);
         if (options.scene is not null && !host.world.scenes.HasScene(options.scene))
         {
             string known = string.Join(", ", host.NamedScenes);
             return UsageError($"unknown scene '{options.scene}' (known: {(known.Length == 0 ? "none" : known)})");
+        }
+
+        // after the command line is known to be good, so a typo never costs the player their progress
+        if (options.reset)
+        {
+            store.DeleteAll();
+            if (!host.TrySave()) return ExitFailure;
         }
 
         return options.headless ? HeadlessRunner.Run(host, options) : GameWindow.Run(host, options);

@@ -30,6 +30,27 @@ public sealed class GameWindowTests
     }
 
     [WindowFact]
+    public void A_landscape_window_letterboxes_the_portrait_picture()
+    {
+        var run = WindowRun.Screenshot(60, "--windowed", "900x600");
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var image = run.Image;
+        Assert.NotNull(image);
+        Assert.Equal((900, 600), (image.Width, image.Height));
+        // 9:16 at 600 high is 337 wide, centred: black bars of 281 on each side
+        const uint opaqueBlack = 0x000000FF;
+        foreach (int y in new[] { 5, 300, 594 })
+        {
+            Assert.Equal(opaqueBlack, image[5, y]);
+            Assert.Equal(opaqueBlack, image[275, y]);
+            Assert.Equal(opaqueBlack, image[625, y]);
+            Assert.Equal(opaqueBlack, image[894, y]);
+            Assert.NotEqual(opaqueBlack, image[450, y]);
+        }
+    }
+
+    [WindowFact]
     public void The_first_frames_show_the_splash()
     {
         var run = WindowRun.Screenshot(4);

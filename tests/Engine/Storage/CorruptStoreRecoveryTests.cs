@@ -1,3 +1,4 @@
+using Crewfall.Engine;
 using Crewfall.Engine.Storage;
 using Crewfall.Tests.TestSupport;
 using Microsoft.Data.Sqlite;
@@ -28,10 +29,14 @@ public sealed class CorruptStoreRecoveryTests : IDisposable
     {
         MakeDamagedFile(damage);
         byte[] original = File.ReadAllBytes(DbPath);
+        using var world = new World(); // collects this thread's log lines
 
         using var store = SqliteKeyValueStore.Open(DbPath);
 
         Assert.NotNull(store.MovedAsidePath);
+        var errors = world.log.entries.Where(e => e.level == LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.Contains(store.MovedAsidePath!, errors[0].message);
         Assert.StartsWith(DbPath + ".corrupt-", store.MovedAsidePath);
         Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
         Assert.False(store.HasKey("gold"));
