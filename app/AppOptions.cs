@@ -7,6 +7,8 @@ public sealed class AppOptions
     /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
     public int frames;
     public int? seed;
+    /// <summary>Level number to start at (1-based); null keeps the stored one.</summary>
+    public int? level;
     public string? dataDir;
     /// <summary>Delete every stored key before the game starts.</summary>
     public bool reset;

@@ -16,6 +16,7 @@ public static class CommandLine
         "  --headless          run without a window (fixed 1/60 s steps)\n" +
         "  --frames N          quit after N frames\n" +
         "  --seed N            seed of the random source\n" +
+        "  --level N           start at level N (1 is the first)\n" +
         "  --data-dir DIR      where settings and screenshots live\n" +
         "                      (default $XDG_DATA_HOME/crewfall or ~/.local/share/crewfall)\n" +
         "  --reset             delete all stored settings before starting\n" +
@@ -50,6 +51,10 @@ public static class CommandLine
                 case "--seed":
                     if (!TakeInt(args, ref i, arg, int.MinValue, int.MaxValue, out int seed, out error)) return null;
                     options.seed = seed;
+                    break;
+                case "--level":
+                    if (!TakeInt(args, ref i, arg, 1, int.MaxValue, out int level, out error)) return null;
+                    options.level = level;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out options.dataDir, out error)) return null;

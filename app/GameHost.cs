@@ -28,7 +28,7 @@ public sealed class GameHost : IDisposable
         world.isHeadless = headless;
         world.scenes.sceneLoaded += (scene, mode) => Log.Info($"scene loaded: {scene.name} (index {scene.buildIndex}, {mode})");
 
-        Boot = new BootOptions { sceneName = options.scene };
+        Boot = new BootOptions { sceneName = options.scene, level = options.level };
         GameBoot.Configure(world, Boot);
     }
 

@@ -52,7 +52,7 @@ public class EngineFrameBenchmark
     public void Frame() => _world.StepFixed();
 
     /// <summary>Turns its object a little every frame.</summary>
-    public sealed class Spinner : Behaviour
+    private sealed class Spinner : Behaviour
     {
         protected override void Update()
         {
@@ -62,7 +62,7 @@ public class EngineFrameBenchmark
     }
 
     /// <summary>Adds up game time, the cheapest Update there is.</summary>
-    public sealed class Ticker : Behaviour
+    private sealed class Ticker : Behaviour
     {
         public float total;
 

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--reset",
-            "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase",
+            "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         Assert.Equal("a.png", o.screenshot);
         Assert.Equal((720, 1280), (o.windowWidth, o.windowHeight));
         Assert.Equal("showcase", o.scene);
+        Assert.Equal(4, o.level);
         Assert.False(o.headless);
     }
 
@@ -44,6 +45,7 @@ public sealed class CommandLineTests
     [InlineData("--frames expects a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames expects a whole number of at least 1, not 'ten'", "--frames", "ten")]
     [InlineData("--seed expects a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--level expects a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "540")]
