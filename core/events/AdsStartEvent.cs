@@ -1,0 +1,6 @@
+namespace Tovrik.Core.Runtime;
+
+/// <summary>An interstitial or rewarded advertisement started.</summary>
+public sealed class AdsStartEvent : GameEvent
+{
+}
