@@ -25,8 +25,13 @@ public static class IListExtensions
     {
         if (list is null || list.Count == 0) return default;
         var random = World.Current.random;
-        T item = list[random.Range(0, list.Count)];
-        for (int i = 1; i < randomCountMax && !selectCondition(item); i++) item = list[random.Range(0, list.Count)];
+        T item = default!;
+        int tries = Math.Max(1, randomCountMax);
+        for (int i = 0; i < tries; i++)
+        {
+            item = list[random.Range(0, list.Count)];
+            if (selectCondition(item)) break;
+        }
         return item;
     }
 

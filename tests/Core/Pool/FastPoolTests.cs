@@ -1,0 +1,370 @@
+using System.Numerics;
+using Crewfall.Engine;
+using Tovrik.Core.Runtime;
+using Xunit;
+
+namespace Crewfall.Tests.Core.Pool;
+
+public sealed class FastPoolTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly FastPoolManager _manager;
+    private readonly Template _bullet;
+
+    public FastPoolTests()
+    {
+        _manager = new GameObject("pools").AddComponent<FastPoolManager>();
+        _bullet = new Template("fx/bullet", go => go.AddComponent<PooledProbe>());
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    public sealed class PooledProbe : Behaviour, IFastPoolItem
+    {
+        public int awakes, spawns, returns, messages;
+
+        protected override void Awake() => awakes++;
+
+        public void OnFastInstantiate() => spawns++;
+
+        public void OnFastDestroy() => returns++;
+
+        private void OnMessageProbe() => messages++;
+    }
+
+    private FastPool Pool(int preload = 0, int capacity = 0, PoolItemNotificationType notify = PoolItemNotificationType.Interface)
+    {
+        var pool = FastPoolManager.CreatePool(_bullet, true, preload, capacity)!;
+        pool.NotificationType = notify;
+        return pool;
+    }
+
+    [Fact]
+    public void A_returned_object_comes_back_on_the_next_spawn()
+    {
+        var pool = Pool();
+        var first = pool.FastInstantiate();
+        pool.FastDestroy(first);
+        Assert.False(first.activeSelf);
+        var again = pool.FastInstantiate(new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.True(again.activeInHierarchy);
+        Assert.Equal(new Vector3(1f, 2f, 3f), again.transform.localPosition);
+    }
+
+    [Fact]
+    public void After_warm_up_spawning_and_returning_builds_no_new_objects()
+    {
+        var pool = Pool(preload: 3);
+        Assert.Equal(3, pool.Cached);
+        Assert.Equal(3, pool.Made);
+        var spawned = new List<GameObject>();
+        for (int round = 0; round < 10; round++)
+        {
+            for (int i = 0; i < 3; i++) spawned.Add(pool.FastInstantiate());
+            foreach (var go in spawned) pool.FastDestroy(go);
+            spawned.Clear();
+        }
+        Assert.Equal(3, pool.Made);
+        Assert.Equal(3, pool.Cached);
+    }
+
+    [Fact]
+    public void Preloaded_clones_sleep_until_their_first_spawn()
+    {
+        var pool = Pool(preload: 1);
+        Assert.Equal("bullet_SceneSource", pool.SceneSource!.name);
+        var go = pool.FastInstantiate();
+        var probe = go.GetComponent<PooledProbe>()!;
+        Assert.Equal(1, probe.awakes);
+        Assert.Equal(1, probe.spawns);
+    }
+
+    [Fact]
+    public void A_fresh_clone_gets_no_spawn_notification_a_cached_one_does()
+    {
+        var pool = Pool();
+        var go = pool.FastInstantiate();
+        var probe = go.GetComponent<PooledProbe>()!;
+        Assert.True(go.activeSelf);
+        Assert.Equal((1, 0), (probe.awakes, probe.spawns));
+        pool.FastDestroy(go);
+        Assert.Equal(1, probe.returns);
+        pool.FastInstantiate();
+        Assert.Equal((1, 1), (probe.awakes, probe.spawns));
+    }
+
+    [Theory]
+    [InlineData(PoolItemNotificationType.None, 0, 0)]
+    [InlineData(PoolItemNotificationType.Interface, 1, 1)]
+    [InlineData(PoolItemNotificationType.SendMessage, 1, 1)]
+    [InlineData(PoolItemNotificationType.BroadcastMessage, 1, 0)]
+    public void Each_notification_kind_reaches_the_object_as_documented(PoolItemNotificationType kind, int spawns, int returns)
+    {
+        var pool = Pool(preload: 1, notify: kind);
+        var probe = pool.FastInstantiate().GetComponent<PooledProbe>()!;
+        pool.FastDestroy(probe.gameObject);
+        Assert.Equal(spawns, probe.spawns);
+        Assert.Equal(returns, probe.returns);
+    }
+
+    [Fact]
+    public void A_broadcast_reaches_the_children_too()
+    {
+        var template = new Template("fx/burst", go =>
+        {
+            var child = new GameObject("spark");
+            child.transform.SetParent(go.transform, false);
+            child.AddComponent<PooledProbe>();
+        });
+        var pool = FastPoolManager.CreatePool(template, true, 1, 0)!;
+        pool.NotificationType = PoolItemNotificationType.BroadcastMessage;
+        var go = pool.FastInstantiate();
+        Assert.Equal(1, go.GetComponentInChildren<PooledProbe>()!.spawns);
+    }
+
+    [Fact]
+    public void A_full_cache_destroys_a_further_returned_object()
+    {
+        var pool = Pool(capacity: 3);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 4; i++) objects.Add(pool.FastInstantiate());
+        foreach (var go in objects) pool.FastDestroy(go);
+        Assert.Equal(3, pool.Cached);
+        Assert.True(objects[3].isDestroyed);
+    }
+
+    [Fact]
+    public void A_cached_object_destroyed_elsewhere_is_skipped_with_the_warning()
+    {
+        var pool = Pool(preload: 2);
+        var a = pool.FastInstantiate();
+        var b = pool.FastInstantiate();
+        pool.FastDestroy(a);
+        pool.FastDestroy(b);
+        EngineObject.DestroyImmediate(b); // top of the cache
+        var next = pool.FastInstantiate();
+        Assert.Same(a, next);
+        Assert.True(_world.log.Contains(LogLevel.Warning,
+            "The pool with the bullet prefab contains null entry. Don't destroy cached items manually!"));
+    }
+
+    [Fact]
+    public void A_foreign_object_is_destroyed_instead_of_being_handed_out_as_this_pool_s_object()
+    {
+        var pool = Pool();
+        var stranger = new GameObject("stranger");
+        pool.FastDestroy(stranger);
+        Assert.Equal(0, pool.Cached);
+        Assert.True(stranger.isDestroyed);
+        Assert.True(_world.log.Contains(LogLevel.Warning, "was not made by the pool of bullet"));
+        Assert.NotSame(stranger, pool.FastInstantiate());
+    }
+
+    [Fact]
+    public void Returning_an_object_twice_keeps_one_cache_entry()
+    {
+        var pool = Pool();
+        var go = pool.FastInstantiate();
+        pool.FastDestroy(go);
+        pool.FastDestroy(go);
+        Assert.Equal(1, pool.Cached);
+        Assert.NotSame(pool.FastInstantiate(), pool.FastInstantiate());
+    }
+
+    [Fact]
+    public void Returning_nothing_warns()
+    {
+        Pool().FastDestroy(null);
+        Assert.True(_world.log.Contains(LogLevel.Warning, "Attempt to destroy a null object"));
+    }
+
+    [Fact]
+    public void Parent_on_cache_moves_returned_objects_under_the_manager()
+    {
+        var pool = Pool();
+        pool.ParentOnCache = true;
+        var holder = new GameObject("holder");
+        var go = pool.FastInstantiate(holder.transform);
+        Assert.Same(holder.transform, go.transform.parent);
+        pool.FastDestroy(go);
+        Assert.Same(_manager.transform, go.transform.parent);
+    }
+
+    [Fact]
+    public void Clearing_the_cache_destroys_every_cached_object()
+    {
+        var pool = Pool(preload: 3);
+        pool.ClearCache();
+        Assert.Equal(0, pool.Cached);
+        _world.StepFixed();
+        Assert.Equal(0, pool.Made);
+    }
+
+    [Fact]
+    public void Clearing_slowly_destroys_one_object_per_frame()
+    {
+        var pool = Pool(preload: 3);
+        _manager.StartCoroutine(pool.CoClearCache());
+        Assert.Equal(2, pool.Cached);
+        _world.StepFixed();
+        Assert.Equal(1, pool.Cached);
+        _world.StepFixed();
+        Assert.Equal(0, pool.Cached);
+    }
+
+    [Fact]
+    public void A_pool_without_template_is_invalid_and_logged()
+    {
+        var pool = new FastPool(null, _manager.transform, true, 0, 0);
+        Assert.False(pool.IsValid);
+        Assert.True(_world.log.Contains(LogLevel.Error, "Creating pool with null prefab!"));
+    }
+}
+
+public sealed class FastPoolManagerTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly Template _spark = new("fx/spark", go => go.AddComponent<Marker>());
+
+    public void Dispose() => _world.Dispose();
+
+    public sealed class Marker : Behaviour
+    {
+    }
+
+    [Fact]
+    public void A_second_manager_logs_its_error_and_does_not_replace_the_first()
+    {
+        var first = new GameObject("a").AddComponent<FastPoolManager>();
+        new GameObject("b").AddComponent<FastPoolManager>();
+        Assert.Same(first, FastPoolManager.Instance);
+        Assert.True(_world.log.Contains(LogLevel.Error, "You cannot have more than one instance of FastPoolManager in the scene!"));
+    }
+
+    [Fact]
+    public void A_template_s_first_pool_request_creates_it_with_five_warm_objects_and_later_requests_return_it()
+    {
+        new GameObject("m").AddComponent<FastPoolManager>();
+        var pool = FastPoolManager.GetPool(_spark, false)!;
+        Assert.Equal(5, pool.Cached);
+        Assert.Same(pool, FastPoolManager.GetPool(_spark));
+        Assert.Same(pool, FastPoolManager.CreatePool(_spark));
+        Assert.Single(FastPoolManager.Instance!.Pools);
+    }
+
+    [Fact]
+    public void Predefined_pools_start_when_the_manager_wakes_and_duplicate_ids_are_refused()
+    {
+        var go = new GameObject("m");
+        go.SetActive(false);
+        var manager = go.AddComponent<FastPoolManager>();
+        manager.predefinedPools.Add(new FastPool { sourcePrefab = _spark, PreloadCount = 2, useCustomID = true, customID = 7 });
+        manager.predefinedPools.Add(new FastPool { sourcePrefab = _spark, useCustomID = true, customID = 7 });
+        go.SetActive(true);
+        Assert.Empty(manager.predefinedPools);
+        Assert.Equal(2, FastPoolManager.FindPool(7)!.Cached);
+        Assert.True(_world.log.Contains(LogLevel.Error, "FastPoolManager has a several pools with the same ID"));
+    }
+
+    [Fact]
+    public void Custom_ids_and_destroying_a_pool()
+    {
+        new GameObject("m").AddComponent<FastPoolManager>();
+        var pool = FastPoolManager.GetPool(42, _spark)!;
+        Assert.Equal(42, pool.ID);
+        var go = _spark.FastInstantiate(42)!;
+        go.FastDestroy(42);
+        Assert.Equal(1, pool.Cached);
+        FastPoolManager.DestroyPool(pool);
+        Assert.Null(FastPoolManager.FindPool(42));
+        Assert.True(go.isDestroyed);
+    }
+
+    [Fact]
+    public void Without_a_manager_pool_requests_log_and_give_null()
+    {
+        Assert.Null(FastPoolManager.GetPool(_spark));
+        Assert.True(_world.log.Contains(LogLevel.Error, "FastPoolManager is not present"));
+        Assert.Null(FastPoolManager.GetPool(null));
+        Assert.True(_world.log.Contains(LogLevel.Error, "Trying to get pool for null object"));
+    }
+
+    [Fact]
+    public void A_delayed_despawner_returns_its_object_to_its_pool()
+    {
+        new GameObject("m").AddComponent<FastPoolManager>();
+        var template = new Template("fx/puff", go =>
+        {
+            var d = go.AddComponent<FPUniversalDespawner>();
+            d.despawnDelayed = true;
+            d.delay = 0.5f;
+            d.targetPoolID = 9;
+        });
+        var pool = FastPoolManager.CreatePool(9, template, true, 0, 0)!;
+        pool.NotificationType = PoolItemNotificationType.Interface;
+        var puff = pool.FastInstantiate();
+        _world.StepFrames(40);
+        Assert.False(puff.activeSelf);
+        Assert.Equal(1, pool.Cached);
+        Assert.Same(puff, pool.FastInstantiate());
+        _world.StepFrames(40);
+        Assert.False(puff.activeSelf);
+    }
+}
+
+public sealed class ObjectPoolerTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly ObjectPooler _pooler = new();
+
+    public ObjectPoolerTests()
+    {
+        new GameObject("pools").AddComponent<FastPoolManager>();
+        _pooler.crew.Add(new Template("crew/red", go => go.AddComponent<CrewProbe>().colour = "red"));
+        _pooler.crew.Add(new Template("crew/blue", go => go.AddComponent<CrewProbe>().colour = "blue"));
+        _pooler.bullet.Add(null);
+        _pooler.bullet.Add(new Template("bullet/laser", _ => { }));
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    public sealed class CrewProbe : Behaviour
+    {
+        public string colour = "";
+    }
+
+    [Fact]
+    public void A_weapon_without_bullet_template_gives_null_and_creates_no_pool()
+    {
+        Assert.Null(_pooler.InstantiateBullet(0, Vector3.Zero));
+        Assert.Empty(FastPoolManager.Instance!.Pools);
+        Assert.NotNull(_pooler.InstantiateBullet(1, Vector3.One));
+        Assert.Single(FastPoolManager.Instance!.Pools);
+    }
+
+    [Fact]
+    public void Crew_spawn_typed_from_their_template_and_return_to_it()
+    {
+        var red = _pooler.InstantiateCrew<CrewProbe>(0, new Vector3(2f, 0f, 0f))!;
+        Assert.Equal("red", red.colour);
+        Assert.Equal(new Vector3(2f, 0f, 0f), red.transform.position);
+        _pooler.DestroyCrew(0, red.gameObject);
+        Assert.Same(red, _pooler.InstantiateCrew<CrewProbe>(0, Vector3.Zero));
+    }
+
+    [Fact]
+    public void Random_crew_come_from_every_template()
+    {
+        var colours = new HashSet<string>();
+        for (int i = 0; i < 40; i++) colours.Add(_pooler.InstantiateCrew<CrewProbe>(Vector3.Zero)!.colour);
+        Assert.Equal(new HashSet<string> { "red", "blue" }, colours);
+    }
+
+    [Fact]
+    public void An_index_past_the_table_is_logged_and_gives_null()
+    {
+        Assert.Null(_pooler.InstantiateCrew<CrewProbe>(5, Vector3.Zero));
+        Assert.True(_world.log.Contains(LogLevel.Error, "ObjectPooler.crew has no entry 5"));
+    }
+}
