@@ -1,0 +1,166 @@
+namespace Crewfall.Engine.BehaviorTrees;
+
+/// <summary>
+/// A checked tree file. <see cref="CreateTree"/> builds a fresh, independent <see cref="BehaviorTree"/> from it
+/// each time (tasks hold run state, so trees never share them): tree variables with their initial values, tasks
+/// with their fields set, variable fields bound to the tree's or the global variables, scene-object ids resolved.
+/// </summary>
+public sealed class BehaviorTreeAsset
+{
+    internal enum FieldSource
+    {
+        Literal,
+        Reference,
+        TreeVariable,
+        GlobalVariable,
+        VariableLiteral,
+    }
+
+    internal sealed class VariableSpec
+    {
+        public VariableSpec(string name, string typeName, Type type, string path)
+        {
+            this.name = name;
+            this.typeName = typeName;
+            this.type = type;
+            this.path = path;
+        }
+
+        public readonly string name;
+        public readonly string typeName;
+        public readonly Type type;
+        public readonly string path;
+        public object? value;
+        public List<string>? referenceIds;
+    }
+
+    internal sealed class FieldSpec
+    {
+        public FieldSpec(TaskFieldInfo field, string path)
+        {
+            this.field = field;
+            this.path = path;
+        }
+
+        public readonly TaskFieldInfo field;
+        public readonly string path;
+        public FieldSource source;
+        public object? literal;
+        public List<string>? referenceIds;
+        public string? variableName;
+    }
+
+    internal sealed class NodeSpec
+    {
+        public NodeSpec(TaskTypeInfo type, string path)
+        {
+            this.type = type;
+            this.path = path;
+        }
+
+        public readonly TaskTypeInfo type;
+        public readonly string path;
+        public string? label;
+        public readonly List<FieldSpec> fields = new();
+        public readonly List<NodeSpec> children = new();
+    }
+
+    private readonly List<VariableSpec> _variables;
+    private readonly NodeSpec _root;
+
+    internal BehaviorTreeAsset(string file, string name, List<VariableSpec> variables, NodeSpec root)
+    {
+        this.file = file;
+        this.name = name;
+        _variables = variables;
+        _root = root;
+    }
+
+    public string file { get; }
+    public string name { get; }
+
+    /// <summary>How many tasks a tree built from this file has.</summary>
+    public int taskCount => Count(_root);
+
+    /// <summary>
+    /// Builds a new tree. <paramref name="resolver"/> turns scene-object ids into objects (needed only when the file
+    /// uses them); an id it cannot resolve, or a global variable missing now, is a <see cref="BehaviorTreeLoadException"/>.
+    /// </summary>
+    public BehaviorTree CreateTree(GlobalVariables? globals = null, ITreeReferenceResolver? resolver = null, RandomSource? random = null)
+    {
+        var world = World.CurrentOrNull;
+        globals ??= world != null ? GlobalVariables.Of(world) : new GlobalVariables();
+        var variables = new Dictionary<string, SharedVariable>(StringComparer.Ordinal);
+        foreach (var spec in _variables)
+        {
+            var variable = (SharedVariable)Activator.CreateInstance(spec.type)!;
+            if (spec.referenceIds != null) variable.SetValue(Resolve(resolver, variable.valueType, spec.referenceIds[0], spec.path + ".value"));
+            else if (spec.value != null) variable.SetValue(Materialise(spec.value));
+            variables.Add(spec.name, variable);
+        }
+        var root = Build(_root, variables, globals, resolver);
+        var tree = new BehaviorTree(root, name, globals, random);
+        foreach (var spec in _variables) tree.variables.Add(spec.name, variables[spec.name]);
+        return tree;
+    }
+
+    private TreeTask Build(NodeSpec node, Dictionary<string, SharedVariable> variables, GlobalVariables globals, ITreeReferenceResolver? resolver)
+    {
+        var task = node.type.factory();
+        task.friendlyName = node.label;
+        foreach (var field in node.fields)
+        {
+            object? value = field.source switch
+            {
+                FieldSource.Literal => Materialise(field.literal),
+                FieldSource.Reference => ResolveField(field, resolver),
+                FieldSource.TreeVariable => variables[field.variableName!],
+                FieldSource.GlobalVariable => globals.GetVariable(field.variableName!)
+                    ?? throw new BehaviorTreeLoadException(file, field.path, $"undefined global variable '{field.variableName}'"),
+                _ => MakeOwnVariable(field, resolver),
+            };
+            if (value != null && !field.field.fieldType.IsInstanceOfType(value))
+                throw new BehaviorTreeLoadException(file, field.path,
+                    $"variable '{field.variableName}' is {value.GetType().Name}, but field '{field.field.name}' expects {field.field.fieldType.Name}");
+            field.field.field.SetValue(task, value);
+        }
+        if (task is ParentTask parent)
+            foreach (var child in node.children) parent.AddChild(Build(child, variables, globals, resolver));
+        return task;
+    }
+
+    private object MakeOwnVariable(FieldSpec field, ITreeReferenceResolver? resolver)
+    {
+        var variable = (SharedVariable)Activator.CreateInstance(field.field.fieldType)!;
+        if (field.referenceIds != null) variable.SetValue(Resolve(resolver, variable.valueType, field.referenceIds[0], field.path));
+        else variable.SetValue(Materialise(field.literal));
+        return variable;
+    }
+
+    private object? ResolveField(FieldSpec field, ITreeReferenceResolver? resolver)
+    {
+        var info = field.field;
+        if (info.kind != TaskFieldKind.List) return Resolve(resolver, info.fieldType, field.referenceIds![0], field.path);
+        var items = new List<object?>();
+        for (int i = 0; i < field.referenceIds!.Count; i++)
+            items.Add(Resolve(resolver, info.elementType!, field.referenceIds[i], $"{field.path}[{i}]"));
+        return TaskFieldInfo.CreateList(info.fieldType, info.elementType!, items);
+    }
+
+    private object Resolve(ITreeReferenceResolver? resolver, Type type, string id, string path)
+    {
+        if (resolver == null) throw new BehaviorTreeLoadException(file, path, $"refers to {type.Name} '{id}', but the tree was built without a resolver for scene objects");
+        var found = resolver.Resolve(type, id) ?? throw new BehaviorTreeLoadException(file, path, $"no {type.Name} with id '{id}'");
+        if (!type.IsInstanceOfType(found)) throw new BehaviorTreeLoadException(file, path, $"'{id}' is a {found.GetType().Name}, expected a {type.Name}");
+        return found;
+    }
+
+    private static object? Materialise(object? literal) => literal is BehaviorTreeLoader.ListLiteral list ? list.Create() : literal;
+
+    private static int Count(NodeSpec node)
+    {
+        int n = 1;
+        foreach (var child in node.children) n += Count(child);
+        return n;
+    }
+}

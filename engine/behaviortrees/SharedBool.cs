@@ -1,0 +1,15 @@
+namespace Crewfall.Engine.BehaviorTrees;
+
+/// <summary>A shared variable holding a bool.</summary>
+public sealed class SharedBool : SharedVariable<bool>
+{
+    public SharedBool()
+    {
+    }
+
+    public SharedBool(bool value) : base(value)
+    {
+    }
+
+    public static implicit operator SharedBool(bool value) => new(value);
+}

@@ -1,0 +1,21 @@
+namespace Crewfall.Engine.Reactive;
+
+/// <summary>Ties a subscription (or any disposable) to a component's life.</summary>
+public static class ComponentDisposableExtensions
+{
+    /// <summary>
+    /// Disposes <paramref name="disposable"/> when <paramref name="component"/> (or its object) is destroyed; at once
+    /// when it already is.
+    /// </summary>
+    public static T AddTo<T>(this T disposable, Component component) where T : IDisposable
+    {
+        if (!EngineObject.IsAlive(component))
+        {
+            disposable.Dispose();
+            return disposable;
+        }
+        var keeper = component.gameObject.GetComponent<DisposeOnDestroy>() ?? component.gameObject.AddComponent<DisposeOnDestroy>();
+        keeper.Add(component, disposable);
+        return disposable;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Crewfall.Engine;
+using Crewfall.Engine.Tweening;
+using Xunit;
+
+namespace Crewfall.Tests.Engine.Tweening;
+
+public sealed class SequenceTests
+{
+    private const float Step = 0.05f;
+
+    private static World NewWorld()
+    {
+        var world = new World();
+        TweenRunner.Of(world).defaultEase = Ease.Linear;
+        return world;
+    }
+
+    [Fact]
+    public void Appended_joined_inserted_tweens_intervals_and_callbacks_happen_at_their_times()
+    {
+        using var world = NewWorld();
+        var log = new List<string>();
+        void Note(string what) => log.Add($"{what}@{MathF.Round(world.time.time, 2)}");
+        var seq = Tweens.Sequence()
+            .AppendCallback(() => Note("begin"))
+            .Append(Tweens.Float(0, 1, 0.2f, _ => { }).OnStart(() => Note("a.start")).OnComplete(() => Note("a.done")))
+            .AppendInterval(0.3f)
+            .AppendCallback(() => Note("after interval"))
+            .Append(Tweens.Float(0, 1, 0.2f, _ => { }).OnStart(() => Note("b.start")).OnComplete(() => Note("b.done")))
+            .Join(Tweens.Float(0, 1, 0.1f, _ => { }).SetDelay(0.05f).OnStart(() => Note("c.start")).OnComplete(() => Note("c.done")))
+            .Insert(0.1f, Tweens.Float(0, 1, 0.05f, _ => { }).OnStart(() => Note("d.start")))
+            .OnComplete(() => Note("sequence done"));
+
+        Assert.Equal(0.7f, seq.duration, 4);
+        for (int i = 0; i < 20; i++) world.Step(Step);
+
+        Assert.Equal(new[]
+        {
+            "begin@0.05", "a.start@0.05", "d.start@0.1", "a.done@0.2", "after interval@0.5", "b.start@0.5",
+            "c.start@0.55", "c.done@0.65", "b.done@0.7", "sequence done@0.7",
+        }, log);
+    }
+
+    [Fact]
+    public void Zero_length_tweens_and_callbacks_inside_a_sequence_finish_on_the_step_that_reaches_them()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("item");
+        var log = new List<string>();
+        Tweens.Sequence()
+            .Append(Tweens.Scale(go.transform, 0f, 0f).OnComplete(() => log.Add($"scaled {go.transform.localScale.X}")))
+            .AppendCallback(() => log.Add("callback"))
+            .OnComplete(() => log.Add("done"));
+
+        world.Step(Step);
+
+        Assert.Equal(new[] { "scaled 0", "callback", "done" }, log);
+    }
+
+    [Fact]
+    public void A_looping_sequence_puts_its_tweens_back_to_their_start_each_loop()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("bubble");
+        int callbacks = 0;
+        var seq = Tweens.Sequence()
+            .Append(Tweens.LocalMoveX(go.transform, 1f, 0.1f))
+            .Append(Tweens.LocalMoveX(go.transform, 3f, 0.1f))
+            .AppendCallback(() => callbacks++)
+            .SetLoops(2);
+
+        world.Step(Step);
+        Assert.Equal(0.5f, go.transform.localPosition.X, 3);
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(2f, go.transform.localPosition.X, 3);
+        world.Step(Step);
+        world.Step(Step); // second loop starts from the first tween's start again
+        Assert.Equal(0.5f, go.transform.localPosition.X, 3);
+        for (int i = 0; i < 4; i++) world.Step(Step);
+
+        Assert.Equal(3f, go.transform.localPosition.X, 3);
+        Assert.Equal(2, callbacks);
+        Assert.False(seq.isActive);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_from_its_own_callback_stops_what_follows_and_kills_its_tweens()
+    {
+        using var world = NewWorld();
+        var log = new List<string>();
+        TweenSequence seq = default;
+        var inner = Tweens.Float(0, 1, 0.2f, _ => { }).OnKill(() => log.Add("inner killed"));
+        seq = Tweens.Sequence()
+            .AppendCallback(() => { log.Add("first"); seq.Kill(); })
+            .AppendCallback(() => log.Add("never"))
+            .Append(inner)
+            .OnKill(() => log.Add("sequence killed"));
+
+        for (int i = 0; i < 5; i++) world.Step(Step);
+
+        Assert.Equal(new[] { "first", "inner killed", "sequence killed" }, log.Take(1).Concat(log.Skip(1).OrderBy(s => s)));
+        Assert.DoesNotContain("never", log);
+        Assert.False(inner.isActive);
+    }
+
+    [Fact]
+    public void Completing_a_sequence_runs_its_remaining_callbacks_and_ends_every_tween_at_its_end()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("panel");
+        var log = new List<string>();
+        var seq = Tweens.Sequence()
+            .Append(Tweens.LocalMove(go.transform, new Vector3(1, 1, 1), 1f))
+            .AppendCallback(() => log.Add("mid"))
+            .Append(Tweens.Scale(go.transform, 2f, 1f))
+            .OnComplete(() => log.Add("done"));
+        world.Step(Step);
+
+        seq.Complete();
+
+        Assert.Equal(new[] { "mid", "done" }, log);
+        Assert.Equal(new Vector3(1, 1, 1), go.transform.localPosition);
+        Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
+        Assert.False(seq.isActive);
+    }
+
+    [Fact]
+    public void A_tween_already_in_a_sequence_cannot_join_another_and_cannot_be_driven_on_its_own()
+    {
+        using var world = NewWorld();
+        float value = 0f;
+        var tween = Tweens.Float(0, 1, 1f, v => value = v);
+        var first = Tweens.Sequence().Append(tween);
+        var second = Tweens.Sequence().Append(tween);
+
+        tween.Complete();
+        world.Step(0.25f);
+        world.Step(0.25f);
+
+        Assert.Equal(1f, first.duration);
+        Assert.Equal(0f, second.duration);
+        Assert.Equal(0.5f, value, 3);
+        Assert.Equal(1, world.log.warningCount);
+    }
+}
