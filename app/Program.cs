@@ -28,9 +28,9 @@ public static class Program
         if (options.storeWriterDir is not null) return StoreWriterMode.Run(options);
 
         // Checked before any window code: creating a window without a display crashes the process.
-        if (!options.headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!options.headless && DisplayProbe.FindProblem() is { } displayProblem)
         {
-            Console.Error.WriteLine("crewfall: no display (DISPLAY is not set); run it on a desktop or pass --headless");
+            Console.Error.WriteLine($"crewfall: {displayProblem}");
             return ExitUsage;
         }
 

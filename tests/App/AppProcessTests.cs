@@ -31,14 +31,17 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains("--headless", app.StandardOutput);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_is_refused_in_one_line_with_exit_2()
+    [Theory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData("", "no display (DISPLAY is not set)")]
+    [InlineData(":64999", "cannot open display :64999")] // set, but no server there: must not crash either
+    public void Without_a_usable_display_the_window_is_refused_in_one_line_with_exit_2(string? display, string expected)
     {
         using var app = AppProcess.Run(new[] { "--frames", "1", "--data-dir", _data.Path }, Timeout,
-            new Dictionary<string, string?> { ["DISPLAY"] = null });
-        Assert.Equal(2, app.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.True(app.ExitCode == 2, app.Transcript);
         Assert.Single(app.StandardError.Trim().Split('\n'));
-        Assert.Contains("no display", app.StandardError);
+        Assert.Contains(expected, app.StandardError);
     }
 
     [Fact]
