@@ -40,6 +40,10 @@ internal static class SingletonLookup<T> where T : Behaviour
         return false;
     }
 
+    /// <summary>The template path: the world's setting for the type, else the attribute's.</summary>
+    private static string? TemplatePath()
+        => World.Current.GetService<SingletonTemplates>()?.GetPath(typeof(T)) ?? Attribute?.Name;
+
     public static void GetInstance()
     {
         if (Read() is not null) return;
@@ -53,20 +57,20 @@ internal static class SingletonLookup<T> where T : Behaviour
             {
                 Log.Error(typeName + "class does not have SingletonAttribute ! Please add SingletonAttribute for " + typeName);
             }
-            else if (string.IsNullOrEmpty(Attribute.Name))
+            else if (TemplatePath() is not { Length: > 0 } path)
             {
                 Log.Error("Cannot find prefab of " + typeName);
             }
             else
             {
-                var template = Resources.Load<Template>(Attribute.Name);
+                var template = Resources.Load<Template>(path);
                 if (template is not null)
                 {
                     var go = EngineObject.Instantiate(template);
                     var component = go.GetComponent<T>();
                     if (component is null)
                     {
-                        Log.Error($"The template '{Attribute.Name}' of {typeName} has no {typeof(T).Name} component");
+                        Log.Error($"The template '{path}' of {typeName} has no {typeof(T).Name} component");
                         EngineObject.Destroy(go);
                         Write(null);
                         return;

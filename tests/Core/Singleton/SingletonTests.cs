@@ -136,6 +136,16 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(instance, FromTemplate.Instance);
     }
 
+    [Fact]
+    public void A_template_path_set_for_the_type_replaces_the_attribute_s_path()
+    {
+        Resources.Register(new Template("config/managers/moved", go => go.AddComponent<WithMissingTemplate>()));
+        SingletonTemplates.Current.SetPath<WithMissingTemplate>("config/managers/moved");
+        WithMissingTemplate.GetInstance();
+        Assert.NotNull(WithMissingTemplate.Instance);
+        Assert.Equal(0, _world.log.errorCount);
+    }
+
     /// <summary>Skips the wake-up rules, so several live instances can meet a lookup.</summary>
     public sealed class Quiet : Singleton<Quiet>
     {

@@ -166,3 +166,34 @@ public sealed class ListHelperTests : IDisposable
         Assert.Equal(5f, Vector3Utils.FastDistance(Vector3.Zero, new Vector3(3f, 4f, 0f)));
     }
 }
+
+public sealed class CameraAndMaskTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_view_at_a_distance_follows_the_field_of_view_and_aspect()
+    {
+        var size = CameraTools.GetViewSizeAtDistance(90f, 0.5f, 10f);
+        Assert.Equal(20f, size.Y, 3);
+        Assert.Equal(10f, size.X, 3);
+        Assert.Equal(new Vector2(-5f, 10f), CameraTools.ViewportToViewOffset(new Vector2(0f, 1f), 90f, 0.5f, 10f));
+        Assert.Equal(10f, CameraTools.DistanceToFitWidth(10f, 90f, 0.5f), 3);
+    }
+
+    [Fact]
+    public void The_guide_mask_lets_pointers_through_its_hole_only_while_shown()
+    {
+        var mask = new GameObject("mask").AddComponent<GuideMask>();
+        Assert.False(mask.BlocksPointer(Vector2.Zero));
+        mask.Show(new Vector2(100f, 100f), new Vector2(50f, 20f));
+        Assert.False(mask.BlocksPointer(new Vector2(120f, 105f)));
+        Assert.True(mask.BlocksPointer(new Vector2(130f, 100f)));
+        mask.Show(Vector2.Zero, Vector2.Zero);
+        Assert.True(mask.BlocksPointer(Vector2.Zero));
+        mask.Hide();
+        Assert.False(mask.BlocksPointer(new Vector2(500f, 500f)));
+    }
+}
