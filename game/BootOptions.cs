@@ -8,4 +8,7 @@ public sealed class BootOptions
 
     /// <summary>The level number to start at (1-based), or null to keep the stored one.</summary>
     public int? level;
+
+    /// <summary>Debug mode of the advertising front (every advertisement available and watched).</summary>
+    public bool gameDebug;
 }

@@ -21,6 +21,7 @@ public static class GameBoot
         world.scenes.Register(SplashSceneIndex, SplashScene.Builder());
         world.scenes.Register(ConfigurationSceneIndex, ConfigurationScene.Builder());
         world.scenes.Register(GameSceneIndex, GameScene.Builder());
+        world.resources.Register(ConfigurationScene.RemoteConfigTemplate(world));
         // named debug scenes: one line each
     }
 

@@ -45,7 +45,9 @@ public sealed class Scene
     {
         isActivated = true;
         isLoaded = true;
-        for (int i = 0; i < _roots.Count; i++) _roots[i].RefreshActive();
+        // a root that wakes may move itself to the kept scene (DontDestroyOnLoad): walk a snapshot
+        var roots = _roots.ToArray();
+        for (int i = 0; i < roots.Length; i++) roots[i].RefreshActive();
     }
 
     internal void DestroyAll()

@@ -53,7 +53,8 @@ public sealed class GameWindowTests
     [WindowFact]
     public void The_first_frames_show_the_splash()
     {
-        var run = WindowRun.Screenshot(4);
+        // the logos fade in over their first half second
+        var run = WindowRun.Screenshot(40);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);

@@ -1,0 +1,15 @@
+namespace Crewfall.Game.Costumes;
+
+/// <summary>The weapons of the vault, in crafting order.</summary>
+public enum EquipType : byte
+{
+    Knife = 0,
+    Pistol = 1,
+    SprayAxit = 2,
+    Bazoka = 3,
+    Katana = 4,
+    Pain = 5,
+    MajinBuu = 6,
+    Superman = 7,
+    Ironman = 8,
+}

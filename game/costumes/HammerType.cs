@@ -1,0 +1,8 @@
+namespace Crewfall.Game.Costumes;
+
+/// <summary>The two hammer kinds used to craft weapons.</summary>
+public enum HammerType : byte
+{
+    HammerNormal = 0,
+    HammerGold = 1,
+}

@@ -1,0 +1,15 @@
+namespace Crewfall.Game.Costumes;
+
+/// <summary>Pets; 99 <see cref="None"/> is no pet.</summary>
+public enum PetType : byte
+{
+    MiniCew = 0,
+    Robot = 1,
+    Stickmin = 2,
+    MiniSanta = 3,
+    Reindeer = 4,
+    Brainslug = 5,
+    Dog = 6,
+    UFO = 7,
+    None = 99,
+}

@@ -1,0 +1,33 @@
+using Crewfall.Engine;
+using Crewfall.Game.Services;
+
+namespace Crewfall.Game.Session;
+
+/// <summary>
+/// The authored assets of one running game, read from content once per world: the game configuration, the
+/// data collection with its catalogues and the remote configuration settings. Tests put their own in with
+/// <see cref="World.SetService{T}"/> before the scenes load.
+/// </summary>
+public sealed class GameAssets
+{
+    public const string GameConfigurationPath = "config/game-configuration.json";
+
+    public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig)
+    {
+        this.gameConfig = gameConfig;
+        this.dataCollection = dataCollection;
+        this.remoteConfig = remoteConfig;
+    }
+
+    public GameConfiguration gameConfig { get; }
+    public DataCollection dataCollection { get; }
+    public RemoteConfigAsset remoteConfig { get; }
+
+    public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
+
+    /// <summary>Reads every asset; a file that cannot be used throws a <see cref="ContentException"/> naming it.</summary>
+    public static GameAssets LoadFromContent() => new(
+        ContentFiles.Load<GameConfiguration>(GameConfigurationPath),
+        DataCollection.Load(),
+        ContentFiles.Load<RemoteConfigAsset>(RemoteConfigAsset.DefaultPath));
+}

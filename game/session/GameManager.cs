@@ -1,0 +1,148 @@
+using Crewfall.Engine;
+using Crewfall.Game.Costumes;
+using Crewfall.Game.Profile;
+using Crewfall.Game.Services;
+using Tovrik.Core.Runtime;
+
+namespace Crewfall.Game.Session;
+
+/// <summary>
+/// Root of the session, placed in the game scene: owns the player profile and the timed-process manager and
+/// holds the data assets (configuration, the alternative level databases and catalogues and the active ones).
+/// Init (on wake, before any component of the scene starts): process manager, player profile (loaded), the
+/// remote values if they are in, the active database and catalogues.
+/// Listens to <see cref="RemoteConfigFetched"/> (one-shot, when remote values are still awaited) and re-applies
+/// the configuration. Steps the processes every frame. Saves the profile on pause and quit, and through
+/// <see cref="SaveProfile"/> when a level ends and after a claim or purchase.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public GameConfiguration gameConfig = new();
+    public DataCollection dataCollection = new();
+
+    /// <summary>The active level database, chosen from <see cref="dataCollection"/>.</summary>
+    public LevelDatabaseRef? levelDatabase;
+    public HatData? HatData;
+    public SkinData? SkinData;
+    public PetData? PetData;
+
+    /// <summary>Set false at the first resume on Android, whose first resume after start-up is not a real one.</summary>
+    public bool firstTIme = true;
+
+    /// <summary>The store the profile lives in; the world's settings store when not set.</summary>
+    public Crewfall.Engine.Storage.IKeyValueStore? store;
+
+    /// <summary>Where the profile's clock reads the time; the unbiased clock when not set.</summary>
+    public ProfileClock? clock;
+
+    private bool _waitsForRemote;
+
+    public PlayerProfile PlayerProfile { get; private set; } = null!;
+
+    public ProcessManager ProcessManager { get; private set; } = null!;
+
+    /// <summary>Debug mode of the advertising front: every advertisement available and watched.</summary>
+    public static bool GameDebug => World.CurrentOrNull?.GetService<BootOptions>()?.gameDebug == true;
+
+    public override void Init()
+    {
+        ProcessManager = new ProcessManager();
+
+        PlayerProfile = new PlayerProfile(store ?? world.store, gameConfig, clock ?? new ProfileClock(() => UnbiasedTime.Instance.Now()));
+        PlayerProfile.Load();
+        ApplyStartLevel();
+
+        var remote = RemoteConfigManager.Instance;
+        if (remote is not null && remote.isRemoteConfig)
+        {
+            if (remote.IsReady) gameConfig.GetRemoteConfig(remote);
+            else
+            {
+                _waitsForRemote = true;
+                EventManager.Instance.AddListener<RemoteConfigFetched>(OnRemoteConfigFetched);
+            }
+        }
+
+        GetDataByRemoteConfig();
+        Log.Info("player profile loaded: level " + PlayerProfile.GameLevel + ", gold " + PlayerProfile.Gold);
+    }
+
+    /// <summary>Re-selects the active level database and costume catalogues from the 1-based selectors.</summary>
+    public void GetDataByRemoteConfig()
+    {
+        if (dataCollection.levelDatabaseList.Count > 0) levelDatabase = dataCollection.SelectLevelDatabase(gameConfig.levelData);
+        if (dataCollection.hatDataList.Count > 0) HatData = dataCollection.SelectHatData(gameConfig.costumeData);
+        if (dataCollection.skinDataList.Count > 0) SkinData = dataCollection.SelectSkinData(gameConfig.costumeData);
+        if (dataCollection.petDataList.Count > 0) PetData = dataCollection.SelectPetData(gameConfig.costumeData);
+    }
+
+    /// <summary>Remote values arrived (or the fetch ended without them): apply, re-select, stop listening.
+    /// A level already on screen keeps its database; the next instantiated level uses the new one.</summary>
+    public void OnRemoteConfigFetched(RemoteConfigFetched e)
+    {
+        var remote = RemoteConfigManager.Instance;
+        if (remote is not null) gameConfig.GetRemoteConfig(remote);
+        GetDataByRemoteConfig();
+        StopWaitingForRemote();
+    }
+
+    /// <summary>Moves on to the next level. Does not save: the level-end save comes first.</summary>
+    public void NextLevel() => PlayerProfile.GameLevel += 1;
+
+    public void PreviousLevel()
+    {
+        if (PlayerProfile.GameLevel > 1) PlayerProfile.GameLevel -= 1;
+    }
+
+    /// <summary>
+    /// Writes the whole profile now and flushes it: on pause and quit, when a level ends (win or loss, before
+    /// the next level is instantiated), and after every gold or reward change from a claim or purchase, so
+    /// that a crash loses nothing the player has seen.
+    /// </summary>
+    public void SaveProfile(SaveReason reason)
+    {
+        PlayerProfile?.Save(reason);
+    }
+
+    protected override void Update()
+    {
+        ProcessManager?.UpdateProcesses(Time.deltaTime);
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            SaveProfile(SaveReason.Pause);
+            ProcessManager?.PauseProcesses(true);
+            return;
+        }
+        if (OperatingSystem.IsAndroid() && firstTIme)
+        {
+            firstTIme = false;
+            return;
+        }
+        ProcessManager?.PauseProcesses(false);
+    }
+
+    protected override void OnApplicationQuit() => SaveProfile(SaveReason.Quit);
+
+    protected override void OnDestroy() => StopWaitingForRemote();
+
+    // A level asked for on the command line replaces the stored one and is written at once.
+    private void ApplyStartLevel()
+    {
+        var options = world.GetService<BootOptions>();
+        if (options?.level is not int level) return;
+        options.level = null;
+        PlayerProfile.GameLevel = Math.Max(1, level);
+        SaveProfile(SaveReason.Debug);
+    }
+
+    private void StopWaitingForRemote()
+    {
+        if (!_waitsForRemote) return;
+        _waitsForRemote = false;
+        EventManager.Instance.RemoveListener<RemoteConfigFetched>(OnRemoteConfigFetched);
+    }
+}
