@@ -6,8 +6,10 @@ namespace Tovrik.Core.Runtime;
 /// Owns the running processes and steps them with the frame time. Processes retired during a step are removed
 /// at its end, and the processes attached to terminated ones are launched then, so they are first stepped in the
 /// next frame. A process whose step throws is logged and dropped; the others keep running.
+/// Its owner steps it by hand, or adds it to the frame's Processes stage
+/// (<c>world.AddSystem(FrameStage.Processes, manager)</c>) to step it with the frame's delta time.
 /// </summary>
-public sealed class ProcessManager
+public sealed class ProcessManager : IFrameSystem
 {
     private readonly List<Process> processes = new(100);
     private readonly List<Process> toRemove = new(20);
@@ -47,6 +49,8 @@ public sealed class ProcessManager
         }
         UpdateProcessList();
     }
+
+    void IFrameSystem.Step(World world) => UpdateProcesses(world.time.deltaTime);
 
     public void PauseProcesses(bool isPause)
     {

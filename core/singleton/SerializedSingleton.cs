@@ -1,34 +1,10 @@
-using Crewfall.Engine;
-
 namespace Tovrik.Core.Runtime;
 
 /// <summary>
-/// Base of a scene manager component. The same contract as <see cref="Singleton{T}"/> for components whose fields are stored with the extended serialiser (dictionaries keyed by enumerations); our engine stores every component alike, so the two differ only in name.
-/// When the component wakes it counts the live components of its type: alone, it takes the slot (or finds the
-/// one already there) and runs <see cref="Init"/>; as a duplicate it destroys its object at the end of the frame
-/// and does not run <see cref="Init"/>. A <see cref="SingletonAttribute"/> on the type names a template to create
-/// the instance from when <see cref="GetInstance"/> finds none, and whether it survives scene loads.
-/// Subclasses that override <see cref="Awake"/> call the base first. A destroyed instance reads as empty.
+/// The <see cref="Singleton{T}"/> contract for components whose fields are stored with the extended serialiser
+/// (dictionaries keyed by enumerations). Our engine stores every component alike, so it adds nothing; it keeps
+/// the name its users (the advertising manager) are written against.
 /// </summary>
-public abstract class SerializedSingleton<T> : Behaviour where T : SerializedSingleton<T>
+public abstract class SerializedSingleton<T> : Singleton<T> where T : SerializedSingleton<T>
 {
-    /// <summary>The instance of the current world: reading does no lookup; a destroyed instance reads as null.</summary>
-    public static T? Instance
-    {
-        get => SingletonLookup<T>.Read();
-        set => SingletonLookup<T>.Write(value);
-    }
-
-    /// <summary>Fills the slot from the live components of the type, or from the type's template.</summary>
-    public static void GetInstance() => SingletonLookup<T>.GetInstance();
-
-    /// <summary>Start-up work of the one instance; runs once when it wakes, never on a duplicate.</summary>
-    public virtual void Init()
-    {
-    }
-
-    protected override void Awake()
-    {
-        if (SingletonLookup<T>.Awake((T)this)) Init();
-    }
 }

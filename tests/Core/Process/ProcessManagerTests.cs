@@ -139,4 +139,14 @@ public sealed class ProcessManagerTests : IDisposable
         _world.StepFrames(120);
         Assert.Equal(2, countdown.Current);
     }
+
+    [Fact]
+    public void Added_to_the_processes_stage_the_manager_steps_with_the_frame_time()
+    {
+        var countdown = new CountDownProcess(2, 0);
+        _manager.LaunchProcess(countdown);
+        _world.AddSystem(FrameStage.Processes, _manager);
+        _world.StepFrames(61);
+        Assert.Equal(1, countdown.Current);
+    }
 }
