@@ -18,6 +18,8 @@ public static class ReactiveSetup
     {
         ObservableSystem.DefaultTimeProvider = CurrentWorldTimeProvider.Scaled;
         ObservableSystem.DefaultFrameProvider = CurrentWorldFrameProvider.Instance;
+        // an exception thrown by a subscriber becomes an error line of the world it happened in
+        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Exception(e, "reactive subscriber"));
     }
 
     /// <summary>Installs again (a test or tool that replaced R3's defaults puts them back).</summary>

@@ -116,4 +116,19 @@ public sealed class GameTimeTests
         Assert.Equal(new[] { "b@0.1", "late@0.15", "a@0.3" }, order);
         Assert.Equal(0, clock.pendingTimers);
     }
+
+    [Fact]
+    public void A_zero_delay_timer_fires_on_the_next_step_and_a_throwing_subscriber_is_logged()
+    {
+        using var world = new World();
+        int fired = 0;
+        using var timer = Observable.Timer(TimeSpan.Zero).Subscribe(_ => fired++);
+        using var broken = Observable.Timer(TimeSpan.FromSeconds(0.1)).Subscribe(_ => throw new InvalidOperationException("subscriber fault"));
+        Assert.Equal(0, fired);
+
+        world.StepFrames(10);
+
+        Assert.Equal(1, fired);
+        Assert.True(world.log.Contains(LogLevel.Error, "subscriber fault"));
+    }
 }
