@@ -94,7 +94,7 @@ public sealed class BehaviorTreeAsset
         foreach (var spec in _variables)
         {
             var variable = (SharedVariable)Activator.CreateInstance(spec.type)!;
-            if (spec.referenceIds != null) variable.SetValue(Resolve(resolver, variable.valueType, spec.referenceIds[0], spec.path + ".value"));
+            if (spec.referenceIds != null) variable.SetValue(ResolveIds(resolver, variable.valueType, spec.referenceIds, spec.path + ".value"));
             else if (spec.value != null) variable.SetValue(Materialise(spec.value));
             variables.Add(spec.name, variable);
         }
@@ -132,19 +132,21 @@ public sealed class BehaviorTreeAsset
     private object MakeOwnVariable(FieldSpec field, ITreeReferenceResolver? resolver)
     {
         var variable = (SharedVariable)Activator.CreateInstance(field.field.fieldType)!;
-        if (field.referenceIds != null) variable.SetValue(Resolve(resolver, variable.valueType, field.referenceIds[0], field.path));
+        if (field.referenceIds != null) variable.SetValue(ResolveIds(resolver, variable.valueType, field.referenceIds, field.path));
         else variable.SetValue(Materialise(field.literal));
         return variable;
     }
 
     private object? ResolveField(FieldSpec field, ITreeReferenceResolver? resolver)
+        => ResolveIds(resolver, field.field.fieldType, field.referenceIds!, field.path);
+
+    /// <summary>One id for a single reference, or one per element for a list of references.</summary>
+    private object ResolveIds(ITreeReferenceResolver? resolver, Type type, List<string> ids, string path)
     {
-        var info = field.field;
-        if (info.kind != TaskFieldKind.List) return Resolve(resolver, info.fieldType, field.referenceIds![0], field.path);
+        if (TaskFieldInfo.KindOf(type, out var elementType) != TaskFieldKind.List) return Resolve(resolver, type, ids[0], path);
         var items = new List<object?>();
-        for (int i = 0; i < field.referenceIds!.Count; i++)
-            items.Add(Resolve(resolver, info.elementType!, field.referenceIds[i], $"{field.path}[{i}]"));
-        return TaskFieldInfo.CreateList(info.fieldType, info.elementType!, items);
+        for (int i = 0; i < ids.Count; i++) items.Add(Resolve(resolver, elementType!, ids[i], $"{path}[{i}]"));
+        return TaskFieldInfo.CreateList(type, elementType!, items);
     }
 
     private object Resolve(ITreeReferenceResolver? resolver, Type type, string id, string path)

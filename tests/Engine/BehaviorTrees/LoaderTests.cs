@@ -15,6 +15,10 @@ public sealed class LoaderTests
     {
     }
 
+    public sealed class SharedMarkerList : SharedVariable<List<Marker>>
+    {
+    }
+
     public sealed class Marker
     {
         public string id = "";
@@ -58,6 +62,7 @@ public sealed class LoaderTests
         var registry = TaskRegistry.CreateDefault();
         registry.Register<ShowMood>();
         registry.RegisterVariableType<SharedMarker>();
+        registry.RegisterVariableType<SharedMarkerList>();
         return registry;
     }
 
@@ -196,6 +201,17 @@ public sealed class LoaderTests
         Assert.Equal("$.root.route[1]", error.jsonPath);
         Assert.Contains("no Marker with id 'hatch'", error.problem);
         Assert.Contains("without a resolver", noResolver.problem);
+    }
+
+    [Fact]
+    public void A_list_variable_of_scene_objects_is_filled_from_its_ids()
+    {
+        var json = """{ "variables": [ { "name": "VentList", "type": "SharedMarkerList", "value": ["vent", "door"] } ], "root": { "type": "Idle" } }""";
+        var markers = new Markers();
+
+        var tree = BehaviorTreeLoader.Parse(json, "l.json", Registry(), Globals()).CreateTree(Globals(), markers);
+
+        Assert.Equal(new[] { markers.byId["vent"], markers.byId["door"] }, tree.GetVariable<SharedMarkerList>("VentList")!.Value);
     }
 
     [Fact]

@@ -144,4 +144,62 @@ public sealed class SequenceTests
         Assert.Equal(0.5f, value, 3);
         Assert.Equal(1, world.log.warningCount);
     }
+
+    [Fact]
+    public void A_sequence_nested_in_a_sequence_plays_its_own_timeline_in_its_slot()
+    {
+        using var world = NewWorld();
+        var log = new List<string>();
+        void Note(string what) => log.Add($"{what}@{MathF.Round(world.time.time, 2)}");
+        float a = 0f, b = 0f;
+        var inner = Tweens.Sequence()
+            .Append(Tweens.Float(0, 1, 0.1f, v => a = v))
+            .AppendCallback(() => Note("inner mid"))
+            .Append(Tweens.Float(0, 1, 0.1f, v => b = v))
+            .OnComplete(() => Note("inner done"));
+        Tweens.Sequence()
+            .AppendInterval(0.1f)
+            .Append(inner)
+            .AppendCallback(() => Note("outer end"));
+
+        for (int i = 0; i < 8; i++) world.Step(Step);
+
+        Assert.Equal(new[] { "inner mid@0.2", "inner done@0.3", "outer end@0.3" }, log);
+        Assert.Equal(1f, a);
+        Assert.Equal(1f, b);
+        Assert.False(inner.isActive);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_plays_back_to_its_start_on_the_second_loop()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("pulse");
+        Tweens.Sequence()
+            .Append(Tweens.LocalMoveX(go.transform, 2f, 0.1f))
+            .Append(Tweens.LocalMoveX(go.transform, 4f, 0.1f))
+            .SetLoops(2, LoopType.Yoyo);
+        var xs = new List<float>();
+
+        for (int i = 0; i < 8; i++)
+        {
+            world.Step(Step);
+            xs.Add(MathF.Round(go.transform.localPosition.X, 3));
+        }
+
+        Assert.Equal(new[] { 1f, 2f, 3f, 4f, 3f, 2f, 1f, 0f }, xs);
+    }
+
+    [Fact]
+    public void An_unscaled_delayed_sequence_runs_while_the_game_is_paused()
+    {
+        using var world = NewWorld();
+        world.time.timeScale = 0f;
+        bool done = false;
+        Tweens.Sequence().AppendInterval(0.1f).AppendCallback(() => done = true).SetDelay(0.1f).SetUnscaledTime();
+
+        for (int i = 0; i < 5; i++) world.Step(Step);
+
+        Assert.True(done);
+    }
 }
