@@ -1,4 +1,5 @@
-# Shared by ./play and ./test: installs the Debian packages the game needs at run time, only those missing.
+# Shared by ./play, ./test and ./benchmark: installs the Debian packages the game needs at run time (only
+# those missing) and builds quietly.
 # shellcheck shell=bash
 
 # Raylib's native library links only libc and libm; X11, GL and the sound libraries are opened at run time
@@ -32,4 +33,13 @@ ensure_packages() {
     echo "installing system packages: ${missing[*]}"
     apt-get -o DPkg::Lock::Timeout=300 update -qq
     DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=300 install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+}
+
+# quiet_build ARGS... — dotnet build that prints nothing unless it fails, then everything it said.
+quiet_build() {
+    local out
+    if ! out=$(dotnet build -nologo -v quiet "$@" 2>&1); then
+        printf '%s\n' "$out" >&2
+        return 1
+    fi
 }
