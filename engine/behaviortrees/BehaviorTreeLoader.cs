@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Crewfall.Engine.BehaviorTrees;
 
@@ -147,6 +148,7 @@ public static class BehaviorTreeLoader
             if (!element.TryGetProperty("type", out var typeElement)) throw Error(path, "missing field \"type\" (the task type)");
             if (typeElement.ValueKind != JsonValueKind.String) throw Error(path + ".type", "expected a string");
             string typeName = typeElement.GetString()!;
+            if (_registry.FindMacro(typeName) is { } macro) return ReadMacro(macro, typeName, element, path);
             var info = _registry.FindTask(typeName)
                 ?? throw Error(path + ".type", $"unknown task type '{typeName}'; expected one of {string.Join(", ", Sorted(_registry.taskNames))}");
             var node = new BehaviorTreeAsset.NodeSpec(info, path);
@@ -186,6 +188,41 @@ public static class BehaviorTreeLoader
                 if (!present) throw Error(path, $"missing field '{field.name}' of {typeName} ({field.expected})");
             }
             return node;
+        }
+
+        private int _macroDepth;
+
+        private BehaviorTreeAsset.NodeSpec ReadMacro(Func<JsonObject, JsonNode> macro, string typeName, JsonElement element, string path)
+        {
+            if (_macroDepth >= 32) throw Error(path, $"short form '{typeName}' expands into itself without end");
+            JsonNode expanded;
+            try
+            {
+                expanded = macro((JsonObject)JsonNode.Parse(element.GetRawText())!);
+            }
+            catch (BehaviorTreeLoadException)
+            {
+                throw;
+            }
+            catch (Exception e)
+            {
+                throw Error(path, $"short form '{typeName}' cannot be expanded: {e.Message}");
+            }
+            using var document = JsonDocument.Parse(expanded.ToJsonString());
+            _macroDepth++;
+            try
+            {
+                return ReadNode(document.RootElement, path);
+            }
+            catch (BehaviorTreeLoadException inner) when (!inner.problem.StartsWith("in the expansion of", StringComparison.Ordinal))
+            {
+                string where = inner.jsonPath.Length > path.Length ? inner.jsonPath[path.Length..] : "";
+                throw Error(path, $"in the expansion of '{typeName}'{(where.Length > 0 ? " at " + where : "")}: {inner.problem}");
+            }
+            finally
+            {
+                _macroDepth--;
+            }
         }
 
         private BehaviorTreeAsset.FieldSpec ReadField(TaskFieldInfo field, JsonElement value, string path, string typeName)

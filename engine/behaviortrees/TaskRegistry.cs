@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Crewfall.Engine.BehaviorTrees;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class TaskRegistry
     private readonly Dictionary<string, TaskTypeInfo> _tasks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _variableTypes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<SharedVariable>> _variableFactories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<JsonObject, JsonNode>> _macros = new(StringComparer.Ordinal);
 
     public static TaskRegistry Of(World world) => world.GetOrAddService(static _ => CreateDefault());
 
@@ -50,6 +53,7 @@ public sealed class TaskRegistry
     public void Register(Type type, Func<TreeTask> factory, string? name = null)
     {
         name ??= type.Name;
+        if (_macros.ContainsKey(name)) throw new ArgumentException($"'{name}' is already a short form");
         if (_tasks.TryGetValue(name, out var existing))
         {
             if (existing.type == type) return;
@@ -69,6 +73,19 @@ public sealed class TaskRegistry
         _variableTypes.Add(name, typeof(T));
         _variableFactories.Add(name, static () => new T());
     }
+
+    /// <summary>
+    /// Adds a short authoring form: a node of type <paramref name="name"/> is handed to <paramref name="expand"/>
+    /// (as an editable copy) and the node it returns is loaded in its place. Expansions may use other short
+    /// forms. A name may not be both a task type and a short form.
+    /// </summary>
+    public void RegisterMacro(string name, Func<JsonObject, JsonNode> expand)
+    {
+        if (_tasks.ContainsKey(name)) throw new ArgumentException($"'{name}' is already a task type");
+        if (!_macros.TryAdd(name, expand)) throw new ArgumentException($"short form '{name}' is already registered");
+    }
+
+    public Func<JsonObject, JsonNode>? FindMacro(string name) => _macros.TryGetValue(name, out var m) ? m : null;
 
     public TaskTypeInfo? FindTask(string name) => _tasks.TryGetValue(name, out var t) ? t : null;
 

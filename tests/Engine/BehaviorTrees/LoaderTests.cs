@@ -214,6 +214,50 @@ public sealed class LoaderTests
         Assert.Equal(new[] { markers.byId["vent"], markers.byId["door"] }, tree.GetVariable<SharedMarkerList>("VentList")!.Value);
     }
 
+    /// <summary>"choice": offer an option, wait for the player's pick, then the matching branch.</summary>
+    private static System.Text.Json.Nodes.JsonNode ExpandChoice(System.Text.Json.Nodes.JsonObject node)
+    {
+        var wait = new System.Text.Json.Nodes.JsonObject
+        {
+            ["type"] = "WaitForEvent",
+            ["eventName"] = "OptionChosenEvent",
+            ["storeArgument"] = new System.Text.Json.Nodes.JsonObject { ["global"] = "ChosenOption" },
+        };
+        var then = node["then"]!.DeepClone();
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["type"] = "Sequence",
+            ["children"] = new System.Text.Json.Nodes.JsonArray(wait, then),
+        };
+    }
+
+    [Fact]
+    public void A_short_form_registered_by_game_code_expands_into_plain_nodes()
+    {
+        var registry = Registry();
+        registry.RegisterMacro("choice", ExpandChoice);
+        var json = """{ "root": { "type": "choice", "then": { "type": "ShowMood", "mood": "Happy" } } }""";
+
+        var tree = BehaviorTreeLoader.Parse(json, "l.json", registry, Globals()).CreateTree(Globals());
+
+        var seq = Assert.IsType<Sequence>(tree.root);
+        Assert.IsType<WaitForEvent>(seq.children[0]);
+        Assert.Equal(Mood.Happy, Assert.IsType<ShowMood>(seq.children[1]).mood);
+    }
+
+    [Fact]
+    public void An_error_inside_a_short_form_names_the_short_forms_node_and_where_in_its_expansion()
+    {
+        var registry = Registry();
+        registry.RegisterMacro("choice", ExpandChoice);
+        var json = """{ "root": { "type": "Sequence", "children": [ { "type": "choice", "then": { "type": "ShowMood" } } ] } }""";
+
+        var error = Assert.Throws<BehaviorTreeLoadException>(() => BehaviorTreeLoader.Parse(json, "l.json", registry, Globals()));
+
+        Assert.Equal("$.root.children[0]", error.jsonPath);
+        Assert.Contains("in the expansion of 'choice' at .children[1]: missing field 'mood' of ShowMood", error.problem);
+    }
+
     [Fact]
     public void Registering_a_different_type_under_a_taken_name_is_refused()
     {
