@@ -1,0 +1,10 @@
+namespace Crewfall.Engine.Animation;
+
+public enum AnimatorControllerParameterType
+{
+    Float = 1,
+    Int = 3,
+    Bool = 4,
+    /// <summary>A bool that stays set until a transition that tests it fires, which clears it.</summary>
+    Trigger = 9,
+}

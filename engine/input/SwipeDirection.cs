@@ -1,0 +1,10 @@
+namespace Crewfall.Engine.Input;
+
+public enum SwipeDirection
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    Up = 3,
+    Down = 4,
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Crewfall.Engine.Navigation;
+
+/// <summary>
+/// A* over a <see cref="NavGrid"/> with eight neighbours. A diagonal step is allowed only when both cells it
+/// passes between are walkable, so paths never cut a wall's corner. The found cells are then string-pulled
+/// into straight segments by line-of-sight. All working arrays are allocated once per grid size and reused,
+/// so a search allocates nothing after the first (the caller owns the corner list).
+/// </summary>
+public sealed class NavPathSearch
+{
+    private const float Diagonal = 1.41421356f;
+
+    private NavGrid? _grid;
+    private float[] _g = Array.Empty<float>();
+    private int[] _parent = Array.Empty<int>();
+    private int[] _stamp = Array.Empty<int>();
+    private bool[] _closed = Array.Empty<bool>();
+    private int[] _heapIndex = Array.Empty<int>();
+    private int[] _heap = Array.Empty<int>();
+    private float[] _heapKey = Array.Empty<float>();
+    private int _heapCount;
+    private int _generation;
+    private readonly List<int> _cells = new(256);
+    private readonly List<Vector3> _waypoints = new(256);
+
+    /// <summary>Cells expanded by the last search (for diagnostics and benchmarks).</summary>
+    public int lastExpanded { get; private set; }
+
+    /// <summary>
+    /// Finds a path from <paramref name="start"/> to <paramref name="goal"/> and writes its corners (start first,
+    /// end last) into <paramref name="corners"/>. A goal on a wall or outside the floor is moved to the nearest
+    /// walkable point; an unreachable goal yields the path to the reachable point nearest to it. Never throws for
+    /// bad positions: with no walkable cell near the start the result is <see cref="NavPathStatus.None"/> and
+    /// the corner list holds only the start.
+    /// </summary>
+    public NavPathStatus FindPath(NavGrid grid, Vector3 start, Vector3 goal, List<Vector3> corners)
+    {
+        corners.Clear();
+        Prepare(grid);
+        float reach = (grid.width + grid.height) * grid.cellSize;
+        if (!IsFinite(start) || !IsFinite(goal) || !grid.TryGetNearestWalkable(start, reach, out _, out int sx, out int sy))
+        {
+            corners.Add(start);
+            return NavPathStatus.None;
+        }
+        if (!grid.TryGetNearestWalkable(goal, reach, out Vector3 goalPoint, out int gx, out int gy))
+        {
+            corners.Add(start);
+            return NavPathStatus.None;
+        }
+
+        int startIndex = grid.Index(sx, sy);
+        int goalIndex = grid.Index(gx, gy);
+        int reached = Search(grid, startIndex, goalIndex, gx, gy);
+        NavPathStatus status = reached == goalIndex ? NavPathStatus.Complete : NavPathStatus.Partial;
+
+        Vector3 end;
+        if (status == NavPathStatus.Complete)
+        {
+            end = goalPoint;
+        }
+        else
+        {
+            // The point of the best reached cell nearest to the goal, pulled slightly inside the cell.
+            int rx = reached % grid.width, ry = reached / grid.width;
+            float inset = grid.cellSize * 0.02f;
+            float minX = grid.origin.X + rx * grid.cellSize + inset, maxX = grid.origin.X + (rx + 1) * grid.cellSize - inset;
+            float minZ = grid.origin.Y + ry * grid.cellSize + inset, maxZ = grid.origin.Y + (ry + 1) * grid.cellSize - inset;
+            end = new Vector3(Math.Clamp(goal.X, minX, maxX), grid.floorHeight, Math.Clamp(goal.Z, minZ, maxZ));
+        }
+
+        _cells.Clear();
+        for (int c = reached; c != -1; c = _parent[c]) _cells.Add(c);
+        _waypoints.Clear();
+        // Cells from the one after the start cell to the last; the last cell's centre is replaced by the end.
+        for (int i = _cells.Count - 2; i >= 0; i--)
+        {
+            int c = _cells[i];
+            _waypoints.Add(grid.CellCenter(c % grid.width, c / grid.width));
+        }
+        if (_waypoints.Count == 0) _waypoints.Add(end);
+        else _waypoints[_waypoints.Count - 1] = end;
+
+        StringPull(grid, new Vector3(start.X, grid.floorHeight, start.Z), corners);
+        return status;
+    }
+
+    private void StringPull(NavGrid grid, Vector3 start, List<Vector3> corners)
+    {
+        corners.Add(start);
+        Vector3 anchor = start;
+        int n = _waypoints.Count;
+        int k = 0;
+        while (k < n)
+        {
+            if (!grid.IsLineWalkable(anchor, _waypoints[k]))
+            {
+                // Only when the start itself sits in a blocked cell: step to the first cell centre.
+                anchor = _waypoints[k];
+                AddCorner(corners, anchor);
+                k++;
+                continue;
+            }
+            int j = k;
+            while (j + 1 < n && grid.IsLineWalkable(anchor, _waypoints[j + 1])) j++;
+            anchor = _waypoints[j];
+            AddCorner(corners, anchor);
+            k = j + 1;
+        }
+    }
+
+    private static void AddCorner(List<Vector3> corners, Vector3 point)
+    {
+        Vector3 last = corners[corners.Count - 1];
+        if (Vector3.DistanceSquared(last, point) < 1e-8f) return;
+        corners.Add(point);
+    }
+
+    private int Search(NavGrid grid, int startIndex, int goalIndex, int gx, int gy)
+    {
+        int width = grid.width;
+        _generation++;
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+        _heapCount = 0;
+        lastExpanded = 0;
+
+        Touch(startIndex);
+        _g[startIndex] = 0f;
+        _parent[startIndex] = -1;
+        int best = startIndex;
+        float bestH = Heuristic(startIndex % width, startIndex / width, gx, gy);
+        float bestG = 0f;
+        Push(startIndex, bestH);
+
+        while (_heapCount > 0)
+        {
+            int current = Pop();
+            if (current == goalIndex) return current;
+            _closed[current] = true;
+            lastExpanded++;
+            int cx = current % width, cy = current / width;
+            float gCurrent = _g[current];
+
+            float h = Heuristic(cx, cy, gx, gy);
+            if (h < bestH || (h == bestH && gCurrent < bestG))
+            {
+                best = current;
+                bestH = h;
+                bestG = gCurrent;
+            }
+
+            bool east = grid.IsWalkable(cx + 1, cy);
+            bool west = grid.IsWalkable(cx - 1, cy);
+            bool north = grid.IsWalkable(cx, cy + 1);
+            bool south = grid.IsWalkable(cx, cy - 1);
+            if (east) Relax(current + 1, gCurrent + 1f, current, cx + 1, cy, gx, gy);
+            if (west) Relax(current - 1, gCurrent + 1f, current, cx - 1, cy, gx, gy);
+            if (north) Relax(current + width, gCurrent + 1f, current, cx, cy + 1, gx, gy);
+            if (south) Relax(current - width, gCurrent + 1f, current, cx, cy - 1, gx, gy);
+            // Diagonals only past two open sides: no squeezing between the corners of two walls.
+            if (east && north && grid.IsWalkable(cx + 1, cy + 1)) Relax(current + width + 1, gCurrent + Diagonal, current, cx + 1, cy + 1, gx, gy);
+            if (west && north && grid.IsWalkable(cx - 1, cy + 1)) Relax(current + width - 1, gCurrent + Diagonal, current, cx - 1, cy + 1, gx, gy);
+            if (east && south && grid.IsWalkable(cx + 1, cy - 1)) Relax(current - width + 1, gCurrent + Diagonal, current, cx + 1, cy - 1, gx, gy);
+            if (west && south && grid.IsWalkable(cx - 1, cy - 1)) Relax(current - width - 1, gCurrent + Diagonal, current, cx - 1, cy - 1, gx, gy);
+        }
+        return best;
+    }
+
+    private void Relax(int next, float g, int from, int nx, int ny, int gx, int gy)
+    {
+        if (_stamp[next] != _generation)
+        {
+            Touch(next);
+        }
+        else if (_closed[next] || g >= _g[next])
+        {
+            return;
+        }
+        _g[next] = g;
+        _parent[next] = from;
+        // A hair of extra weight on h breaks f ties toward deeper nodes, which expands far fewer cells.
+        float f = g + Heuristic(nx, ny, gx, gy) * 1.0001f;
+        if (_heapIndex[next] >= 0) DecreaseKey(next, f);
+        else Push(next, f);
+    }
+
+    private static float Heuristic(int x, int y, int gx, int gy)
+    {
+        int dx = Math.Abs(x - gx), dy = Math.Abs(y - gy);
+        int min = Math.Min(dx, dy), max = Math.Max(dx, dy);
+        return max - min + min * Diagonal;
+    }
+
+    private void Touch(int index)
+    {
+        _stamp[index] = _generation;
+        _closed[index] = false;
+        _heapIndex[index] = -1;
+        _g[index] = float.MaxValue;
+    }
+
+    private void Prepare(NavGrid grid)
+    {
+        if (ReferenceEquals(_grid, grid) && _g.Length == grid.cellCount) return;
+        _grid = grid;
+        int n = grid.cellCount;
+        if (_g.Length != n)
+        {
+            _g = new float[n];
+            _parent = new int[n];
+            _stamp = new int[n];
+            _closed = new bool[n];
+            _heapIndex = new int[n];
+            _heap = new int[n];
+            _heapKey = new float[n];
+            _generation = 0;
+        }
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // Binary min-heap of cell indices keyed by f, with positions tracked for decrease-key.
+    private void Push(int cell, float key)
+    {
+        int i = _heapCount++;
+        _heap[i] = cell;
+        _heapKey[i] = key;
+        _heapIndex[cell] = i;
+        SiftUp(i);
+    }
+
+    private int Pop()
+    {
+        int top = _heap[0];
+        _heapIndex[top] = -1;
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapKey[0] = _heapKey[_heapCount];
+            _heapIndex[_heap[0]] = 0;
+            SiftDown(0);
+        }
+        return top;
+    }
+
+    private void DecreaseKey(int cell, float key)
+    {
+        int i = _heapIndex[cell];
+        _heapKey[i] = key;
+        SiftUp(i);
+    }
+
+    private void SiftUp(int i)
+    {
+        int cell = _heap[i];
+        float key = _heapKey[i];
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_heapKey[parent] <= key) break;
+            _heap[i] = _heap[parent];
+            _heapKey[i] = _heapKey[parent];
+            _heapIndex[_heap[i]] = i;
+            i = parent;
+        }
+        _heap[i] = cell;
+        _heapKey[i] = key;
+        _heapIndex[cell] = i;
+    }
+
+    private void SiftDown(int i)
+    {
+        int cell = _heap[i];
+        float key = _heapKey[i];
+        int half = _heapCount >> 1;
+        while (i < half)
+        {
+            int child = 2 * i + 1;
+            int right = child + 1;
+            if (right < _heapCount && _heapKey[right] < _heapKey[child]) child = right;
+            if (_heapKey[child] >= key) break;
+            _heap[i] = _heap[child];
+            _heapKey[i] = _heapKey[child];
+            _heapIndex[_heap[i]] = i;
+            i = child;
+        }
+        _heap[i] = cell;
+        _heapKey[i] = key;
+        _heapIndex[cell] = i;
+    }
+}
