@@ -22,6 +22,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream)) throw new InvalidOperationException("Raylib could not open a float stereo stream");
         _ring = new AudioSampleRing(sampleRate / 4 * 2);
         Raylib.PlayAudioStream(_stream);
     }
@@ -29,11 +30,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public string name => "raylib";
     public bool wantsSamples => !_disposed;
 
-    /// <summary>Installs this backend on the world when the device is ready; otherwise the world stays silent with one warning.</summary>
+    /// <summary>
+    /// Installs this backend on the world when the device is ready (the window has already warned when it is
+    /// not); a stream that fails to open leaves the world silent with one warning.
+    /// </summary>
     public static void Attach(World world, bool deviceReady)
     {
+        if (!deviceReady) return;
         AudioSystem audio = AudioSystem.For(world);
-        audio.UseDevice(() => deviceReady ? new RaylibAudioBackend(audio.outputRate) : null);
+        audio.UseDevice(() => new RaylibAudioBackend(audio.outputRate));
     }
 
     /// <summary>Puts the world back on silence (disposing the stream); call before closing the device.</summary>

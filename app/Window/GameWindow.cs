@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crewfall.App.Audio;
 using Crewfall.App.Input;
 using Crewfall.App.Rendering;
 using Crewfall.Engine;
@@ -46,6 +47,7 @@ public static class GameWindow
         Raylib.InitAudioDevice();
         bool audio = Raylib.IsAudioDeviceReady();
         if (!audio) Log.Warning("no audio device: the game runs without sound");
+        RaylibAudioBackend.Attach(world, audio);
 
         RenderTexture2D target = Raylib.LoadRenderTexture(RenderWidth, RenderHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -101,6 +103,7 @@ public static class GameWindow
             WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ok &= host.Shutdown();
         Raylib.UnloadRenderTexture(target);
+        RaylibAudioBackend.Detach(world);
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return ok ? Program.ExitOk : Program.ExitFailure;

@@ -7,7 +7,7 @@ namespace Crewfall.Engine.Audio;
 /// silent; the app offers the device with <see cref="UseDevice"/>, which keeps silence (with one warning line)
 /// when no device opens.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     public const int StageOrder = 1000;
 
@@ -63,6 +63,14 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     internal void Add(AudioSource source) => _sources.Add(source);
+
+    /// <summary>Releases the backend (the device stream); the world calls it when it is disposed.</summary>
+    public void Dispose()
+    {
+        backend.Dispose();
+        backend = new SilentAudioBackend();
+        _sources.Clear();
+    }
 
     public void Step(World world)
     {

@@ -8,7 +8,8 @@ namespace Crewfall.Engine.Navigation;
 /// destination alone does not search: call <see cref="SearchPath"/> (the "search now" request). Raises
 /// <see cref="targetReached"/> (and calls <see cref="OnTargetReached"/>, for subclasses) once per searched path,
 /// when the agent comes to the path's end, including a path that ends short of an unreachable destination at
-/// the nearest reachable point. Listens to: the grid's version (a cutter toggled) and re-paths while walking.
+/// the nearest reachable point. Listens to: the grid's version (a cutter toggled) and re-paths while walking (a few agents per frame,
+/// see <see cref="NavMesh.repathsPerFrame"/>).
 /// While <see cref="canMove"/> is false it holds still (and reports no arrival); disabling it drops the path.
 /// Moves in Update with scaled time; the object's height is left alone.
 /// </summary>
@@ -99,7 +100,8 @@ public class NavAgent : Behaviour
     {
         velocity = Vector3.Zero;
         if (!_hasPath) return;
-        if (repathOnGridChange && !_reachedEnd && _pathGrid != null && _pathGrid.version != _pathGridVersion)
+        if (repathOnGridChange && !_reachedEnd && _pathGrid != null && _pathGrid.version != _pathGridVersion
+            && NavMesh.For(world).TryTakeRepath(world.time.frameCount))
         {
             Search(_searchedDestination);
         }

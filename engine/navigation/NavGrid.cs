@@ -12,6 +12,12 @@ public sealed class NavGrid
 {
     private readonly bool[] _baseWalkable;
     private readonly ushort[] _blockCount;
+    // Walkable now (base and not blocked), kept in step with the two above for the search's inner loop.
+    private readonly bool[] _open;
+    // Connected areas of walkable cells, rebuilt lazily when the version moved on.
+    private int[] _region = Array.Empty<int>();
+    private int[] _queue = Array.Empty<int>();
+    private int _regionVersion = -1;
 
     public NavGrid(int width, int height, float cellSize, Vector2 origin, float floorHeight = 0f)
     {
@@ -24,6 +30,7 @@ public sealed class NavGrid
         this.floorHeight = floorHeight;
         _baseWalkable = new bool[width * height];
         _blockCount = new ushort[width * height];
+        _open = new bool[width * height];
     }
 
     public int width { get; }
@@ -45,7 +52,7 @@ public sealed class NavGrid
 
     public bool IsWalkable(int x, int y) => InBounds(x, y) && IsWalkable(y * width + x);
 
-    public bool IsWalkable(int index) => _baseWalkable[index] && _blockCount[index] == 0;
+    public bool IsWalkable(int index) => _open[index];
 
     /// <summary>Walkable ignoring cutters (the built floor minus walls).</summary>
     public bool IsBaseWalkable(int x, int y) => InBounds(x, y) && _baseWalkable[y * width + x];
@@ -55,6 +62,7 @@ public sealed class NavGrid
         int i = Index(x, y);
         if (_baseWalkable[i] == walkable) return;
         _baseWalkable[i] = walkable;
+        _open[i] = walkable && _blockCount[i] == 0;
         version++;
     }
 
@@ -66,6 +74,7 @@ public sealed class NavGrid
         if (after < 0) after = 0;
         if (after > ushort.MaxValue) after = ushort.MaxValue;
         _blockCount[index] = (ushort)after;
+        _open[index] = _baseWalkable[index] && after == 0;
         if ((before == 0) != (after == 0)) version++;
     }
 
@@ -85,9 +94,23 @@ public sealed class NavGrid
     /// <paramref name="maxRadius"/> world units). False when there is none in reach.
     /// </summary>
     public bool TryGetNearestWalkable(Vector3 point, float maxRadius, out Vector3 nearest, out int cellX, out int cellY)
+        => TryGetNearest(point, maxRadius, -1, out nearest, out cellX, out cellY);
+
+    /// <summary>
+    /// Like <see cref="TryGetNearestWalkable"/> but only among cells connected to region <paramref name="region"/>
+    /// (see <see cref="RegionOf"/>): the reachable point nearest to a goal that cannot be reached.
+    /// </summary>
+    public bool TryGetNearestInRegion(Vector3 point, int region, out Vector3 nearest, out int cellX, out int cellY)
+        => TryGetNearest(point, (width + height) * cellSize, region, out nearest, out cellX, out cellY);
+
+    private bool Accepts(int x, int y, int region)
+        => IsWalkable(x, y) && (region < 0 || _region[y * width + x] == region);
+
+    private bool TryGetNearest(Vector3 point, float maxRadius, int region, out Vector3 nearest, out int cellX, out int cellY)
     {
+        if (region >= 0) EnsureRegions();
         WorldToCell(point, out int px, out int py);
-        if (IsWalkable(px, py))
+        if (Accepts(px, py, region))
         {
             nearest = new Vector3(point.X, floorHeight, point.Z);
             cellX = px;
@@ -114,7 +137,7 @@ public sealed class NavGrid
                 for (int dx = -ring; dx <= ring; dx += step)
                 {
                     int cx = px + dx, cy = py + dy;
-                    if (!IsWalkable(cx, cy)) continue;
+                    if (!Accepts(cx, cy, region)) continue;
                     // Closest point of that cell's square, pulled slightly inside it.
                     float minX = origin.X + cx * cellSize + inset, maxX = origin.X + (cx + 1) * cellSize - inset;
                     float minZ = origin.Y + cy * cellSize + inset, maxZ = origin.Y + (cy + 1) * cellSize - inset;
@@ -182,5 +205,46 @@ public sealed class NavGrid
             if (!IsWalkable(x, y)) return false;
         }
         return IsWalkable(endX, endY);
+    }
+
+    /// <summary>
+    /// The connected area a walkable cell belongs to (-1 for blocked cells). Two cells share a region exactly
+    /// when a path joins them: diagonal steps need both side cells open, so side-by-side connection decides.
+    /// </summary>
+    public int RegionOf(int index)
+    {
+        EnsureRegions();
+        return _region[index];
+    }
+
+    private void EnsureRegions()
+    {
+        if (_regionVersion == version && _region.Length == cellCount) return;
+        int n = cellCount;
+        if (_region.Length != n)
+        {
+            _region = new int[n];
+            _queue = new int[n];
+        }
+        Array.Fill(_region, -1);
+        int next = 0;
+        for (int seed = 0; seed < n; seed++)
+        {
+            if (!_open[seed] || _region[seed] >= 0) continue;
+            int head = 0, tail = 0;
+            _queue[tail++] = seed;
+            _region[seed] = next;
+            while (head < tail)
+            {
+                int c = _queue[head++];
+                int x = c % width, y = c / width;
+                if (x + 1 < width && _open[c + 1] && _region[c + 1] < 0) { _region[c + 1] = next; _queue[tail++] = c + 1; }
+                if (x > 0 && _open[c - 1] && _region[c - 1] < 0) { _region[c - 1] = next; _queue[tail++] = c - 1; }
+                if (y + 1 < height && _open[c + width] && _region[c + width] < 0) { _region[c + width] = next; _queue[tail++] = c + width; }
+                if (y > 0 && _open[c - width] && _region[c - width] < 0) { _region[c - width] = next; _queue[tail++] = c - width; }
+            }
+            next++;
+        }
+        _regionVersion = version;
     }
 }

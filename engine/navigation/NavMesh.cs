@@ -10,6 +10,8 @@ namespace Crewfall.Engine.Navigation;
 public sealed class NavMesh
 {
     private readonly List<NavCutter> _cutters = new();
+    private int _budgetFrame = -1;
+    private int _budgetUsed;
 
     public static NavMesh For(World world) => world.GetOrAddService(static _ => new NavMesh());
 
@@ -19,6 +21,25 @@ public sealed class NavMesh
 
     /// <summary>The search agents share (the world runs on one thread).</summary>
     public NavPathSearch search { get; } = new();
+
+    /// <summary>
+    /// Re-paths after a grid change allowed per frame; agents past it keep walking their old path and try again
+    /// next frame, so a door toggled among many walkers costs a few searches a frame instead of one long hitch.
+    /// Searches asked for by game code (<see cref="NavAgent.SearchPath"/>) always run at once.
+    /// </summary>
+    public int repathsPerFrame = 8;
+
+    internal bool TryTakeRepath(int frame)
+    {
+        if (frame != _budgetFrame)
+        {
+            _budgetFrame = frame;
+            _budgetUsed = 0;
+        }
+        if (_budgetUsed >= repathsPerFrame) return false;
+        _budgetUsed++;
+        return true;
+    }
 
     /// <summary>Installs a level's grid (or none); enabled cutters re-apply themselves to it.</summary>
     public void SetGrid(NavGrid? newGrid)

@@ -25,6 +25,12 @@ public sealed class NavPathSearch
     private readonly List<int> _cells = new(256);
     private readonly List<Vector3> _waypoints = new(256);
 
+    /// <summary>
+    /// Weight on the distance estimate. Just above 1 finds shortest paths; larger values expand far fewer cells
+    /// for paths at most that factor longer (string pulling straightens most of the difference).
+    /// </summary>
+    public float heuristicWeight = 1.0001f;
+
     /// <summary>Cells expanded by the last search (for diagnostics and benchmarks).</summary>
     public int lastExpanded { get; private set; }
 
@@ -53,11 +59,20 @@ public sealed class NavPathSearch
 
         int startIndex = grid.Index(sx, sy);
         int goalIndex = grid.Index(gx, gy);
+        NavPathStatus status = NavPathStatus.Complete;
+        int startRegion = grid.RegionOf(startIndex);
+        if (grid.RegionOf(goalIndex) != startRegion)
+        {
+            // Out of reach: aim at the reachable point nearest to the goal instead of searching the whole area.
+            grid.TryGetNearestInRegion(goal, startRegion, out goalPoint, out gx, out gy);
+            goalIndex = grid.Index(gx, gy);
+            status = NavPathStatus.Partial;
+        }
         int reached = Search(grid, startIndex, goalIndex, gx, gy);
-        NavPathStatus status = reached == goalIndex ? NavPathStatus.Complete : NavPathStatus.Partial;
+        if (reached != goalIndex) status = NavPathStatus.Partial;
 
         Vector3 end;
-        if (status == NavPathStatus.Complete)
+        if (reached == goalIndex)
         {
             end = goalPoint;
         }
@@ -74,11 +89,18 @@ public sealed class NavPathSearch
         _cells.Clear();
         for (int c = reached; c != -1; c = _parent[c]) _cells.Add(c);
         _waypoints.Clear();
-        // Cells from the one after the start cell to the last; the last cell's centre is replaced by the end.
+        // Cells from the one after the start cell to the last, keeping only those where the step direction
+        // changes (straight runs need no line-of-sight tests); the last cell's centre is replaced by the end.
+        int w = grid.width;
         for (int i = _cells.Count - 2; i >= 0; i--)
         {
             int c = _cells[i];
-            _waypoints.Add(grid.CellCenter(c % grid.width, c / grid.width));
+            if (i > 0)
+            {
+                int prev = _cells[i + 1], next = _cells[i - 1];
+                if (c - prev == next - c) continue;
+            }
+            _waypoints.Add(grid.CellCenter(c % w, c / w));
         }
         if (_waypoints.Count == 0) _waypoints.Add(end);
         else _waypoints[_waypoints.Count - 1] = end;
@@ -103,8 +125,30 @@ public sealed class NavPathSearch
                 k++;
                 continue;
             }
-            int j = k;
-            while (j + 1 < n && grid.IsLineWalkable(anchor, _waypoints[j + 1])) j++;
+            // The farthest waypoint in sight: gallop ahead by doubling steps, then bisect between the last
+            // one seen and the first one hidden. Every chosen segment has been tested, so the path stays clear.
+            int seen = k, step = 1, hidden = n;
+            while (seen + step < n)
+            {
+                if (grid.IsLineWalkable(anchor, _waypoints[seen + step]))
+                {
+                    seen += step;
+                    step *= 2;
+                }
+                else
+                {
+                    hidden = seen + step;
+                    break;
+                }
+            }
+            if (hidden == n && seen < n - 1) hidden = n; // ran off the end without a failure
+            while (hidden - seen > 1)
+            {
+                int mid = (seen + hidden) >> 1;
+                if (grid.IsLineWalkable(anchor, _waypoints[mid])) seen = mid;
+                else hidden = mid;
+            }
+            int j = seen;
             anchor = _waypoints[j];
             AddCorner(corners, anchor);
             k = j + 1;
@@ -184,8 +228,7 @@ public sealed class NavPathSearch
         }
         _g[next] = g;
         _parent[next] = from;
-        // A hair of extra weight on h breaks f ties toward deeper nodes, which expands far fewer cells.
-        float f = g + Heuristic(nx, ny, gx, gy) * 1.0001f;
+        float f = g + Heuristic(nx, ny, gx, gy) * heuristicWeight;
         if (_heapIndex[next] >= 0) DecreaseKey(next, f);
         else Push(next, f);
     }

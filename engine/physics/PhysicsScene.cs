@@ -16,7 +16,7 @@ namespace Crewfall.Engine.Physics;
 /// triggers are filtered here. The solver world is created with the first collider, so worlds without physics
 /// pay nothing.
 /// </summary>
-public sealed class PhysicsScene : IFrameSystem
+public sealed class PhysicsScene : IFrameSystem, IDisposable
 {
     public const int StageOrder = 0;
     public const int DefaultRaycastLayers = ~(1 << 2);
@@ -32,6 +32,7 @@ public sealed class PhysicsScene : IFrameSystem
     private readonly List<Collider> _scratchColliders = new();
     private readonly uint[] _collides = new uint[32];
     private float _accumulator;
+    private bool _disposed;
 
     // Query state read by the cached filter delegates (one query at a time per world).
     private int _queryMask;
@@ -97,6 +98,20 @@ public sealed class PhysicsScene : IFrameSystem
         return (_collides[layer1] & (1u << layer2)) == 0;
     }
 
+    /// <summary>Frees the solver (it holds unmanaged memory); the world calls it when it is disposed.</summary>
+    public void Dispose()
+    {
+        _disposed = true;
+        _jitter?.Dispose();
+        _jitter = null;
+        _colliders.Clear();
+        _pendingColliders.Clear();
+        _rigidbodies.Clear();
+        _pendingRigidbodies.Clear();
+        _joints.Clear();
+        _pendingJoints.Clear();
+    }
+
     // ----- membership ------------------------------------------------------------------------------------------
 
     internal void AddCollider(Collider c)
@@ -112,8 +127,11 @@ public sealed class PhysicsScene : IFrameSystem
         if (owner != null)
         {
             owner._collider = null;
-            if (owner._body != null) ReplaceShapes(owner._body, new SphereShape(0.05f), owner.mass);
-            owner._body!.Tag = null;
+            if (owner._body != null)
+            {
+                ReplaceShapes(owner._body, new SphereShape(0.05f), owner.mass);
+                owner._body.Tag = null;
+            }
         }
         else if (c._body != null && _jitter != null)
         {
@@ -172,6 +190,7 @@ public sealed class PhysicsScene : IFrameSystem
 
     public void Step(World world)
     {
+        if (_disposed) return;
         Flush();
         if (_jitter == null) return;
         SyncColliders();
@@ -246,7 +265,7 @@ public sealed class PhysicsScene : IFrameSystem
     /// <summary>Creates solver bodies for colliders, rigid bodies and joints enabled since the last flush.</summary>
     internal void Flush()
     {
-        if (_pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0 && _pendingJoints.Count == 0) return;
+        if (_disposed || (_pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0 && _pendingJoints.Count == 0)) return;
         JWorld jw = _jitter ??= CreateSolver();
 
         for (int i = 0; i < _pendingRigidbodies.Count; i++) CreateRigidbody(jw, _pendingRigidbodies[i]);
