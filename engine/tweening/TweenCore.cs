@@ -66,6 +66,9 @@ internal sealed class TweenCore
     public IColorTarget? colorTarget;
     public IVolumeTarget? volumeTarget;
     public Func<float>? getFloat;
+    public Func<Vector2>? getVector2;
+    public Func<Vector3>? getVector3;
+    public Func<Color>? getColor;
     public Action<float>? setFloat;
     public Action<int>? setInt;
     public Action<Vector2>? setVector2;
@@ -148,6 +151,9 @@ internal sealed class TweenCore
         colorTarget = null;
         volumeTarget = null;
         getFloat = null;
+        getVector2 = null;
+        getVector3 = null;
+        getColor = null;
         setFloat = null;
         setInt = null;
         setVector2 = null;
@@ -442,6 +448,19 @@ internal sealed class TweenCore
         {
             case TweenKind.Float:
                 if (!fromGiven && getFloat != null) from = new Vector4(getFloat(), 0, 0, 0);
+                break;
+            case TweenKind.Vector2:
+                if (!fromGiven && getVector2 != null) from = new Vector4(getVector2(), 0, 0);
+                break;
+            case TweenKind.Vector3:
+                if (!fromGiven && getVector3 != null) from = new Vector4(getVector3(), 0);
+                break;
+            case TweenKind.Color:
+                if (!fromGiven && getColor != null)
+                {
+                    var start = getColor();
+                    from = new Vector4(start.r, start.g, start.b, start.a);
+                }
                 break;
             case TweenKind.Move:
             case TweenKind.Path:

@@ -149,6 +149,9 @@ public sealed class TweenRunner : IFrameSystem
         core.volumeTarget = null;
         core.onStart = core.onUpdate = core.onComplete = core.onKill = null;
         core.getFloat = null;
+        core.getVector2 = null;
+        core.getVector3 = null;
+        core.getColor = null;
         core.setFloat = null;
         core.setInt = null;
         core.setVector2 = null;

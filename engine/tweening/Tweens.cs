@@ -37,6 +37,34 @@ public static class Tweens
         return new Tween(c);
     }
 
+    /// <summary>From the getter's value at the start to <paramref name="to"/> (a UI anchored position, a size).</summary>
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration)
+    {
+        var c = Make(TweenKind.Vector2, duration);
+        c.getVector2 = getter;
+        c.to = new Vector4(to, 0, 0);
+        c.setVector2 = setter;
+        return new Tween(c);
+    }
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
+    {
+        var c = Make(TweenKind.Vector3, duration);
+        c.getVector3 = getter;
+        c.to = new Vector4(to, 0);
+        c.setVector3 = setter;
+        return new Tween(c);
+    }
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration)
+    {
+        var c = Make(TweenKind.Color, duration);
+        c.getColor = getter;
+        c.to = new Vector4(to.r, to.g, to.b, to.a);
+        c.setColor = setter;
+        return new Tween(c);
+    }
+
     /// <summary>A whole-number value (rounded from the eased float).</summary>
     public static Tween Int(int from, int to, float duration, Action<int> onValue)
     {

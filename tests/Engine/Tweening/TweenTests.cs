@@ -346,6 +346,23 @@ public sealed class TweenTests
         Assert.Equal(0.5f, source.volume, 3);
     }
 
+    [Fact]
+    public void Getter_tweens_start_from_the_value_at_their_start()
+    {
+        using var world = NewWorld();
+        var anchored = new Vector2(0, 46);
+        var tint = Color.white;
+        Tweens.To(() => anchored, v => anchored = v, new Vector2(-1100, 46), 0.2f).SetDelay(0.15f);
+        Tweens.To(() => tint, v => tint = v, Color.black, 0.2f);
+        world.Step(Step);
+        anchored = new Vector2(100, 46); // changed before the delayed tween starts
+
+        Frames(world, 2); // 0.15 s into the tween, which started from (100, 46)
+
+        Assert.Equal(-800f, anchored.X, 2);
+        Assert.Equal(Color.black, tint);
+    }
+
     private sealed class FakeImage : IColorTarget
     {
         public Color color { get; set; }
