@@ -65,6 +65,7 @@ internal sealed class TweenCore
     public IFadeTarget? fadeTarget;
     public IColorTarget? colorTarget;
     public IVolumeTarget? volumeTarget;
+    public Audio.AudioSource? audioSource;
     public Func<float>? getFloat;
     public Func<Vector2>? getVector2;
     public Func<Vector3>? getVector3;
@@ -150,6 +151,7 @@ internal sealed class TweenCore
         fadeTarget = null;
         colorTarget = null;
         volumeTarget = null;
+        audioSource = null;
         getFloat = null;
         getVector2 = null;
         getVector3 = null;
@@ -498,6 +500,9 @@ internal sealed class TweenCore
             case TweenKind.Volume:
                 if (volumeTarget != null) from = new Vector4(volumeTarget.volume, 0, 0, 0);
                 break;
+            case TweenKind.AudioVolume:
+                if (audioSource != null) from = new Vector4(audioSource.volume, 0, 0, 0);
+                break;
         }
         if (axes != 0 && kind is TweenKind.Move or TweenKind.LocalMove)
         {
@@ -529,7 +534,7 @@ internal sealed class TweenCore
         {
             TweenKind.Path or TweenKind.LocalPath => path?.length ?? 0f,
             TweenKind.Rotate or TweenKind.LocalRotate => AngleDegrees(fromRotation, toRotation),
-            TweenKind.Float or TweenKind.Int or TweenKind.Fade or TweenKind.Volume => MathF.Abs(to.X - from.X),
+            TweenKind.Float or TweenKind.Int or TweenKind.Fade or TweenKind.Volume or TweenKind.AudioVolume => MathF.Abs(to.X - from.X),
             _ => Vector4.Distance(from, to),
         };
         return distance / speed;
@@ -595,6 +600,9 @@ internal sealed class TweenCore
                 break;
             case TweenKind.Volume:
                 if (volumeTarget != null) volumeTarget.volume = value.X;
+                break;
+            case TweenKind.AudioVolume:
+                if (audioSource != null) audioSource.volume = value.X;
                 break;
             case TweenKind.Path:
             case TweenKind.LocalPath:

@@ -17,6 +17,7 @@ internal enum TweenKind
     Fade,
     ColorTarget,
     Volume,
+    AudioVolume,
     Path,
     LocalPath,
     PunchPosition,

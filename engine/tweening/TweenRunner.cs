@@ -147,6 +147,7 @@ public sealed class TweenRunner : IFrameSystem
         core.fadeTarget = null;
         core.colorTarget = null;
         core.volumeTarget = null;
+        core.audioSource = null;
         core.onStart = core.onUpdate = core.onComplete = core.onKill = null;
         core.getFloat = null;
         core.getVector2 = null;

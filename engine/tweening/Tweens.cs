@@ -230,6 +230,17 @@ public static class Tweens
         return new Tween(c);
     }
 
+    /// <summary>Fades an audio source's volume; linked to the source.</summary>
+    public static Tween Volume(Audio.AudioSource source, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var c = Make(TweenKind.AudioVolume, duration);
+        c.audioSource = source;
+        c.to = new Vector4(to, 0, 0, 0);
+        Link(c, source);
+        return new Tween(c);
+    }
+
     // ---- sequences and control ------------------------------------------------------------------------------------
 
     public static TweenSequence Sequence() => new(runner.Rent(TweenKind.Sequence));

@@ -347,6 +347,23 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void An_audio_source_volume_fades_and_the_fade_dies_with_the_source()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("music");
+        var source = go.AddComponent<Crewfall.Engine.Audio.AudioSource>();
+        source.volume = 1f;
+        var fade = Tweens.Volume(source, 0f, 1f);
+
+        Frames(world, 5);
+        Assert.Equal(0.5f, source.volume, 3);
+        EngineObject.Destroy(go);
+        Frames(world, 2);
+
+        Assert.False(fade.isActive);
+    }
+
+    [Fact]
     public void Getter_tweens_start_from_the_value_at_their_start()
     {
         using var world = NewWorld();
