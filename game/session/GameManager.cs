@@ -12,7 +12,8 @@ namespace Crewfall.Game.Session;
 /// Init (on wake, before any component of the scene starts): process manager, player profile (loaded), the
 /// remote values if they are in, the active database and catalogues.
 /// Listens to <see cref="RemoteConfigFetched"/> (one-shot, when remote values are still awaited) and re-applies
-/// the configuration. Steps the processes every frame. Saves the profile on pause and quit, and through
+/// the configuration. Its process manager runs in the Processes stage of every frame (after Update, before the
+/// timed routines). Saves the profile on pause and quit, and through
 /// <see cref="SaveProfile"/> when a level ends and after a claim or purchase.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
@@ -47,10 +48,13 @@ public sealed class GameManager : Singleton<GameManager>
     public override void Init()
     {
         ProcessManager = new ProcessManager();
+        world.AddSystem(FrameStage.Processes, ProcessManager);
 
         PlayerProfile = new PlayerProfile(store ?? world.store, gameConfig, clock ?? new ProfileClock(() => UnbiasedTime.Instance.Now()));
         PlayerProfile.Load();
         ApplyStartLevel();
+
+        if (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) Application.targetFrameRate = 60;
 
         var remote = RemoteConfigManager.Instance;
         if (remote is not null && remote.isRemoteConfig)
@@ -104,11 +108,6 @@ public sealed class GameManager : Singleton<GameManager>
         PlayerProfile?.Save(reason);
     }
 
-    protected override void Update()
-    {
-        ProcessManager?.UpdateProcesses(Time.deltaTime);
-    }
-
     protected override void OnApplicationPause(bool pause)
     {
         if (pause)
@@ -127,7 +126,11 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnApplicationQuit() => SaveProfile(SaveReason.Quit);
 
-    protected override void OnDestroy() => StopWaitingForRemote();
+    protected override void OnDestroy()
+    {
+        StopWaitingForRemote();
+        if (ProcessManager is not null) world.RemoveSystem(FrameStage.Processes, ProcessManager);
+    }
 
     // A level asked for on the command line replaces the stored one and is written at once.
     private void ApplyStartLevel()

@@ -172,6 +172,36 @@ public class StartUpTests
         Assert.Equal(60, store.GetInt(PlayerPrefParameter.GOLD));
     }
 
+    private sealed class CountingProcess : Tovrik.Core.Runtime.Process
+    {
+        public int steps;
+        public bool paused;
+
+        public override void Update(float dt)
+        {
+            if (!paused) steps++;
+        }
+
+        public override void Pause(bool isPause) => paused = isPause;
+    }
+
+    [Fact]
+    public void The_timed_processes_run_every_frame_and_stop_while_the_app_is_paused()
+    {
+        using var boot = new Boot();
+        boot.RunUntilSplashGone();
+        var process = new CountingProcess();
+        boot.manager!.ProcessManager.LaunchProcess(process);
+        boot.world.StepFrames(10);
+        Assert.Equal(10, process.steps);
+        boot.world.SetApplicationPause(true);
+        boot.world.StepFrames(5);
+        Assert.Equal(10, process.steps);
+        boot.world.SetApplicationPause(false);
+        boot.world.StepFrames(3);
+        Assert.Equal(13, process.steps);
+    }
+
     [Fact]
     public void PreviousLevel_stops_at_one_and_NextLevel_does_not_save()
     {
