@@ -23,6 +23,7 @@ public static class GameBoot
         world.scenes.Register(GameSceneIndex, GameScene.Builder());
         world.resources.Register(ConfigurationScene.RemoteConfigTemplate(world));
         // named debug scenes: one line each
+        world.scenes.Register(Debug.UiGalleryScene.SceneName, Debug.UiGalleryScene.Builder());
     }
 
     /// <summary>Opens the first scene: the named one if asked for and known, else the splash.</summary>

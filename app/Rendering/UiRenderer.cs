@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crewfall.App.Fonts;
 using Crewfall.App.Window;
 using Crewfall.Engine.Ui;
 using Raylib_cs;
@@ -6,36 +7,231 @@ using Raylib_cs;
 namespace Crewfall.App.Rendering;
 
 /// <summary>
-/// First, simple UI backend: draws a frame's <see cref="UiDrawList"/> over the 3D picture in the order the
-/// commands were added — filled (rounded) rectangles and text in raylib's built-in font — scaling canvas
-/// reference pixels (1080×1920) to the render target.
+/// Draws a frame's <see cref="UiDrawList"/> over the 3D picture in the order the commands were added, scaling
+/// canvas reference pixels (1080×1920) to the render target: rounded rectangles and outlines with a soft
+/// one-pixel edge, ring and pie sectors, lines, triangles, sprites (stretched, 9-sliced, cut by fill), glyphs
+/// from the UI font's atlas (bold drawn twice), whole strings, placeholders for missing sprites and glyphs,
+/// and clip rectangles. Rotated commands turn about their origin. Before drawing it brings the font atlas up
+/// to date with the glyphs the frame's texts use.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
+    private readonly UiFontAtlas _atlas = new();
+    private readonly UiTextures _textures = new();
+    private UiFont? _fallbackFont;
+    private float _sx = 1f, _sy = 1f;
+
+    public UiFontAtlas atlas => _atlas;
+
     public void Draw(UiDrawList list, float targetWidth, float targetHeight)
     {
-        float sx = targetWidth / UiDrawList.ReferenceWidth;
-        float sy = targetHeight / UiDrawList.ReferenceHeight;
-        var commands = list.commands;
-        for (int i = 0; i < commands.Count; i++)
+        _sx = targetWidth / UiDrawList.ReferenceWidth;
+        _sy = targetHeight / UiDrawList.ReferenceHeight;
+        var font = list.font ?? (_fallbackFont ??= UiFonts.LoadDefault());
+        var commands = list.span;
+        for (int i = 0; i < commands.Length; i++)
+            if (commands[i].kind == UiDrawList.Kind.Text && commands[i].text is { } t) font.NoteUsedText(t);
+        _atlas.Sync(font);
+
+        bool clipping = false;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_sx, _sy, 1f);
+        for (int i = 0; i < commands.Length; i++)
         {
-            var c = commands[i];
-            var color = c.color.ToRaylib();
-            switch (c.kind)
+            ref readonly var c = ref commands[i];
+            if (c.kind == UiDrawList.Kind.Clip)
             {
-                case UiDrawList.Kind.Rect:
-                    var rect = new Rectangle(c.position.X * sx, c.position.Y * sy, c.size.X * sx, c.size.Y * sy);
-                    float shortSide = MathF.Min(c.size.X, c.size.Y);
-                    if (c.radius > 0f && shortSide > 0f)
-                        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * c.radius / shortSide, 0f, 1f), 8, color);
-                    else
-                        Raylib.DrawRectangleRec(rect, color);
-                    break;
-                case UiDrawList.Kind.Text when c.text is not null:
-                    float size = c.fontSize * sy;
-                    Raylib.DrawTextEx(Raylib.GetFontDefault(), c.text, new Vector2(c.position.X * sx, c.position.Y * sy), size, size / 10f, color);
-                    break;
+                clipping = Clip(c, clipping);
+                continue;
+            }
+            bool rotated = c.rotation != 0f;
+            if (rotated)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.origin.X, c.origin.Y, 0f);
+                Rlgl.Rotatef(c.rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-c.origin.X, -c.origin.Y, 0f);
+            }
+            DrawOne(c);
+            if (rotated) Rlgl.PopMatrix();
+        }
+        Rlgl.PopMatrix();
+        if (clipping) Raylib.EndScissorMode();
+    }
+
+    private bool Clip(in UiDrawList.Command c, bool clipping)
+    {
+        if (clipping) Raylib.EndScissorMode();
+        if (c.clipOff) return false;
+        Raylib.BeginScissorMode((int)MathF.Floor(c.position.X * _sx), (int)MathF.Floor(c.position.Y * _sy),
+            (int)MathF.Ceiling(c.size.X * _sx), (int)MathF.Ceiling(c.size.Y * _sy));
+        return true;
+    }
+
+    private void DrawOne(in UiDrawList.Command c)
+    {
+        var color = c.color.ToRaylib();
+        switch (c.kind)
+        {
+            case UiDrawList.Kind.Rect:
+                FillRounded(c.position, c.size, c.radius, c.color);
+                break;
+            case UiDrawList.Kind.RectOutline:
+                var rect = new Rectangle(c.position.X, c.position.Y, c.size.X, c.size.Y);
+                float shortSide = MathF.Min(c.size.X, c.size.Y);
+                if (c.radius > 0 && shortSide > 0)
+                    Raylib.DrawRectangleRoundedLinesEx(rect, Math.Clamp(2f * c.radius / shortSide, 0f, 1f), Segments(c.radius), c.thickness, color);
+                else
+                    Raylib.DrawRectangleLinesEx(rect, c.thickness, color);
+                break;
+            case UiDrawList.Kind.Text when c.text is not null:
+                float size = c.fontSize;
+                Raylib.DrawTextEx(_atlas.For(size * _sy), c.text, c.position, size, 0f, color);
+                break;
+            case UiDrawList.Kind.Glyph:
+                var atlas = _atlas.For(c.fontSize * _sy);
+                Raylib.DrawTextCodepoint(atlas, c.codepoint, c.position, c.fontSize, color);
+                if (c.bold) Raylib.DrawTextCodepoint(atlas, c.codepoint, c.position + new Vector2(c.fontSize * UiFont.boldExtra * 0.8f, 0f), c.fontSize, color);
+                break;
+            case UiDrawList.Kind.Sector:
+                DrawSector(c);
+                break;
+            case UiDrawList.Kind.Line:
+                Raylib.DrawLineEx(c.position, c.position + c.size, c.thickness, color);
+                break;
+            case UiDrawList.Kind.Triangle:
+                DrawTriangle(c.p0, c.p1, c.p2, color);
+                break;
+            case UiDrawList.Kind.Sprite:
+                DrawSprite(c);
+                break;
+            case UiDrawList.Kind.Placeholder:
+                DrawPlaceholder(c.position, c.size);
+                break;
+        }
+    }
+
+    /// <summary>Rounded rectangle with a faint wider copy under it, which softens the stair-stepped edge.</summary>
+    private void FillRounded(Vector2 position, Vector2 size, float radius, Crewfall.Engine.Color color)
+    {
+        if (size.X <= 0 || size.Y <= 0) return;
+        var c = color.ToRaylib();
+        float shortSide = MathF.Min(size.X, size.Y);
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(position.X, position.Y, size.X, size.Y), c);
+            return;
+        }
+        float feather = 0.9f / _sx;
+        var soft = new Color(c.R, c.G, c.B, (byte)(c.A * 0.38f));
+        var outer = new Rectangle(position.X - feather * 0.5f, position.Y - feather * 0.5f, size.X + feather, size.Y + feather);
+        float outerShort = shortSide + feather;
+        Raylib.DrawRectangleRounded(outer, Math.Clamp(2f * (radius + feather * 0.5f) / outerShort, 0f, 1f), Segments(radius), soft);
+        Raylib.DrawRectangleRounded(new Rectangle(position.X, position.Y, size.X, size.Y),
+            Math.Clamp(2f * radius / shortSide, 0f, 1f), Segments(radius), c);
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * _sx * 0.6f) + 4, 4, 24);
+
+    private void DrawSector(in UiDrawList.Command c)
+    {
+        // engine angles run clockwise from straight up; raylib's from the +x axis, also clockwise on screen
+        float start = c.startAngle - 90f, end = c.endAngle - 90f;
+        int segments = Math.Clamp((int)(c.radius * _sx * MathF.Abs(end - start) / 120f) + 6, 6, 96);
+        var color = c.color.ToRaylib();
+        float feather = 0.9f / _sx;
+        var soft = new Color(color.R, color.G, color.B, (byte)(color.A * 0.38f));
+        if (c.innerRadius > 0)
+        {
+            Raylib.DrawRing(c.origin, c.innerRadius - feather * 0.5f, c.radius + feather * 0.5f, start, end, segments, soft);
+            Raylib.DrawRing(c.origin, c.innerRadius, c.radius, start, end, segments, color);
+        }
+        else
+        {
+            if (MathF.Abs(end - start) >= 359.9f) Raylib.DrawCircleSector(c.origin, c.radius + feather * 0.5f, start, end, segments, soft);
+            Raylib.DrawCircleSector(c.origin, c.radius, start, end, segments, color);
+        }
+    }
+
+    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // raylib wants counter-clockwise order (in y-down screen terms)
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private void DrawSprite(in UiDrawList.Command c)
+    {
+        var sprite = c.sprite;
+        if (sprite == null || !_textures.TryGet(sprite, out var texture))
+        {
+            DrawPlaceholder(c.position, c.size);
+            return;
+        }
+        var tint = c.color.ToRaylib();
+        var src = sprite.textureRect.width > 0
+            ? new Rectangle(sprite.textureRect.x, sprite.textureRect.y, sprite.textureRect.width, sprite.textureRect.height)
+            : new Rectangle(0, 0, texture.Width, texture.Height);
+        var dest = new Rectangle(c.position.X, c.position.Y, c.size.X, c.size.Y);
+        if (sprite.hasBorder && c.fillMethod == ImageFillMethod.None)
+        {
+            var b = sprite.border;
+            var patch = new NPatchInfo
+            {
+                Source = src,
+                Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        float amount = c.fillMethod == ImageFillMethod.None ? 1f : Math.Clamp(c.fillAmount, 0f, 1f);
+        if (c.fillMethod == ImageFillMethod.Horizontal && amount < 1f)
+        {
+            float cut = src.Width * amount, w = dest.Width * amount;
+            if (c.fillOrigin == 1)
+            {
+                src = new Rectangle(src.X + src.Width - cut, src.Y, cut, src.Height);
+                dest = new Rectangle(dest.X + dest.Width - w, dest.Y, w, dest.Height);
+            }
+            else
+            {
+                src = new Rectangle(src.X, src.Y, cut, src.Height);
+                dest = new Rectangle(dest.X, dest.Y, w, dest.Height);
             }
         }
+        else if (c.fillMethod == ImageFillMethod.Vertical && amount < 1f)
+        {
+            float cut = src.Height * amount, h = dest.Height * amount;
+            if (c.fillOrigin == 1) // from the top
+            {
+                src = new Rectangle(src.X, src.Y, src.Width, cut);
+                dest = new Rectangle(dest.X, dest.Y, dest.Width, h);
+            }
+            else
+            {
+                src = new Rectangle(src.X, src.Y + src.Height - cut, src.Width, cut);
+                dest = new Rectangle(dest.X, dest.Y + dest.Height - h, dest.Width, h);
+            }
+        }
+        Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private static void DrawPlaceholder(Vector2 position, Vector2 size)
+    {
+        var rect = new Rectangle(position.X, position.Y, size.X, size.Y);
+        Raylib.DrawRectangleRec(rect, new Color(255, 0, 255, 200));
+        float t = Math.Max(2f, MathF.Min(size.X, size.Y) * 0.08f);
+        var dark = new Color(40, 0, 40, 255);
+        Raylib.DrawRectangleLinesEx(rect, t, dark);
+        Raylib.DrawLineEx(position, position + size, t, dark);
+        Raylib.DrawLineEx(new Vector2(position.X + size.X, position.Y), new Vector2(position.X, position.Y + size.Y), t, dark);
+    }
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _textures.Dispose();
     }
 }
