@@ -9,7 +9,8 @@ namespace Crewfall.Game.Debug;
 /// game's look — buttons in all states, rich and typewriter text, switches, a slider and progress bars, a
 /// cooldown pie, a horizontal scroll list of item cards, the prize wheel, the coin burst into the gold
 /// counter, a modal reward panel and immediate-mode labels. It runs a short demo on its own (the wheel spins,
-/// coins fly, the panel pops) so a screenshot at a fixed frame shows motion states too. Used by the window
+/// coins fly, the panel pops) so a screenshot at a fixed frame shows motion states too: spin and coins from frame 36,
+/// the panel from frame 450 to 640. Used by the window
 /// test and by hand when working on the look.
 /// </summary>
 public sealed class UiGalleryScene : Behaviour
@@ -47,6 +48,7 @@ public sealed class UiGalleryScene : Behaviour
     private int _shownGold = 12580;
     private int _ticks;
     private float _time;
+    private int _frames;
     private bool _demoSpun, _demoPanelShown, _demoPanelHidden;
     private readonly GuiStyle _guiLabel = new() { fontSize = 30, textColor = Muted, alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _guiInvisible = GuiStyle.invisible;
@@ -362,23 +364,24 @@ public sealed class UiGalleryScene : Behaviour
     protected override void Update()
     {
         _time += world.time.unscaledDeltaTime;
+        _frames++; // the demo runs by frames, so a screenshot after N frames shows the same moment on any machine
         _typewriter.maxVisibleCharacters = (int)(_time * 14f) % (TypewriterText.Length + 20);
         float cycle = (_time * 0.12f) % 1f;
         _cooldown.fillAmount = 1f - cycle;
         int seconds = (int)((1f - cycle) * 150f);
         SetCooldownText(seconds);
-        if (!_demoSpun && _time > 0.6f)
+        if (!_demoSpun && _frames > 36)
         {
             _demoSpun = true;
             Spin();
             BurstCoins();
         }
-        if (!_demoPanelShown && _time > 7.5f)
+        if (!_demoPanelShown && _frames > 450)
         {
             _demoPanelShown = true;
             ShowPanel();
         }
-        if (_demoPanelShown && !_demoPanelHidden && _time > 10.5f)
+        if (_demoPanelShown && !_demoPanelHidden && _frames > 640)
         {
             _demoPanelHidden = true;
             _panel.Hide();
