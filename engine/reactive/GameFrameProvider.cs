@@ -10,10 +10,17 @@ namespace Crewfall.Engine.Reactive;
 public sealed class GameFrameProvider : FrameProvider
 {
     private readonly List<IFrameRunnerWorkItem?> _items = new();
+    private readonly GameTime? _time;
     private long _frame;
     private bool _running;
 
-    public override long GetFrameCount() => _frame;
+    /// <param name="time">When given, the frame count is the world's own, also between advances.</param>
+    public GameFrameProvider(GameTime? time = null)
+    {
+        _time = time;
+    }
+
+    public override long GetFrameCount() => _time?.frameCount ?? _frame;
 
     public override void Register(IFrameRunnerWorkItem callback) => _items.Add(callback);
 

@@ -13,11 +13,16 @@ public sealed class ReactiveClock : IFrameSystem
 
     public readonly GameTimeProvider scaled = new("scaled game time");
     public readonly GameTimeProvider unscaled = new("unscaled game time");
-    public readonly GameFrameProvider frames = new();
+    public readonly GameFrameProvider frames;
+
+    public ReactiveClock(GameTime time)
+    {
+        frames = new GameFrameProvider(time);
+    }
 
     public static ReactiveClock Of(World world) => world.GetOrAddService(static (World w) =>
     {
-        var clock = new ReactiveClock();
+        var clock = new ReactiveClock(w.time);
         w.AddSystem(FrameStage.Tweens, clock, StageOrder);
         return clock;
     });

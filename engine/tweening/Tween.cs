@@ -202,19 +202,17 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Back to the start (delay included) and playing; start values taken at the first start are kept.</summary>
     public void Restart()
     {
-        if (core is not { parent: null } c || c.kind == TweenKind.Sequence && !c.started) return;
+        if (core is not { parent: null } c) return;
+        // a sequence first plays itself back to the start so its tweens show their start values again
+        if (c.started && c.kind == TweenKind.Sequence) c.GotoElapsed(0f, movingForward: false);
+        if (core == null) return; // a callback killed it on the way
         c.delayLeft = c.delay;
         c.complete = false;
         c.completeFired = false;
         c.playing = true;
-        if (!c.started) return;
         c.loopIndex = 0;
         c.localTime = 0f;
-        if (c.kind == TweenKind.Sequence)
-        {
-            c.GotoElapsed(0f, movingForward: false);
-            c.playhead = -1f;
-        }
+        c.playhead = -1f;
     }
 
     public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _generation == other._generation;

@@ -72,6 +72,19 @@ public sealed class GameTimeTests
     }
 
     [Fact]
+    public void A_frame_timer_counts_world_frames_from_the_frame_it_was_made_in()
+    {
+        using var world = new World();
+        world.StepFrames(3);
+        int firedOn = -1;
+        using var timer = Observable.TimerFrame(5).Subscribe(_ => firedOn = world.time.frameCount);
+
+        world.StepFrames(10);
+
+        Assert.Equal(8, firedOn);
+    }
+
+    [Fact]
     public void Worlds_on_different_threads_keep_their_own_timers()
     {
         var results = new int[2];

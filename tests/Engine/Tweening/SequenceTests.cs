@@ -202,4 +202,30 @@ public sealed class SequenceTests
 
         Assert.True(done);
     }
+
+    [Fact]
+    public void A_kept_sequence_restarts_from_its_start_values_and_plays_its_callbacks_again()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("coin");
+        int callbacks = 0, completes = 0;
+        var seq = Tweens.Sequence()
+            .Append(Tweens.LocalMoveX(go.transform, 2f, 0.1f))
+            .AppendCallback(() => callbacks++)
+            .SetAutoKill(false)
+            .OnComplete(() => completes++);
+        for (int i = 0; i < 3; i++) world.Step(Step);
+        Assert.Equal(2f, go.transform.localPosition.X);
+        Assert.True(seq.tween.isComplete);
+
+        seq.Restart();
+        Assert.Equal(0f, go.transform.localPosition.X);
+        world.Step(Step);
+        Assert.Equal(1f, go.transform.localPosition.X, 3);
+        for (int i = 0; i < 3; i++) world.Step(Step);
+
+        Assert.Equal(2, callbacks);
+        Assert.Equal(2, completes);
+        Assert.True(seq.isActive);
+    }
 }
