@@ -1,11 +1,13 @@
 using System.Collections;
 using Crewfall.Engine;
+using Crewfall.Engine.Audio;
 
 namespace Tovrik.Core.Runtime;
 
 /// <summary>
 /// Returns its pooled object to the pool <see cref="targetPoolID"/> on its own: after <see cref="delay"/> seconds
-/// when <see cref="despawnDelayed"/>, or once its watched parts have finished (checked every second). Restarts on
+/// when <see cref="despawnDelayed"/>, or once the audio source in its children has stopped
+/// (<see cref="despawnOnAudioSourceStop"/>; checked every second). Restarts on
 /// every spawn through <see cref="IFastPoolItem.OnFastInstantiate"/> (pools with the Interface or SendMessage
 /// notification) and stops its routines when returned. Relies on a <see cref="FastPoolManager"/> in the scene.
 /// </summary>
@@ -20,13 +22,8 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
     public bool resetParticleSystem;
     public bool despawnOnAudioSourceStop;
 
-    /// <summary>
-    /// What the liveness check watches: true while the object's sound or effect is still playing. The audio and
-    /// particle parts of the object set it when they are added (the check starts only when one is watched).
-    /// </summary>
-    public Func<bool>? isStillPlaying;
-
     private bool needCheck;
+    private AudioSource? _audioSource;
 
     protected override void Start()
     {
@@ -35,7 +32,11 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
             StartCoroutine(CoDespawnDelayed());
             return;
         }
-        needCheck = (despawnOnAudioSourceStop || despawnOnParticlesDead) && isStillPlaying is not null;
+        if (despawnOnAudioSourceStop)
+        {
+            _audioSource = GetComponentInChildren<AudioSource>(true);
+            if (_audioSource is not null) needCheck = true;
+        }
         if (needCheck) StartCoroutine(CoCheckAlive());
     }
 
@@ -52,7 +53,7 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
         while (true)
         {
             yield return CheckInterval;
-            if (isStillPlaying is null || !isStillPlaying())
+            if (_audioSource is not null && !_audioSource.isPlaying)
             {
                 Despawn();
                 yield break;

@@ -313,6 +313,37 @@ public sealed class FastPoolManagerTests : IDisposable
     }
 }
 
+public sealed class DespawnerAudioTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_despawner_watching_its_sound_returns_the_object_once_the_sound_has_stopped()
+    {
+        new GameObject("m").AddComponent<FastPoolManager>();
+        var clip = Crewfall.Engine.Audio.AudioClip.Create("pop", new float[44100 / 2], 1, 44100); // half a second
+        var template = new Template("fx/pop", go =>
+        {
+            var source = go.AddComponent<Crewfall.Engine.Audio.AudioSource>();
+            source.clip = clip;
+            source.playOnAwake = true;
+            var d = go.AddComponent<FPUniversalDespawner>();
+            d.despawnOnAudioSourceStop = true;
+            d.targetPoolID = 3;
+        });
+        var pool = FastPoolManager.CreatePool(3, template, false, 0, 0)!;
+        var pop = pool.FastInstantiate();
+        Assert.True(pop.GetComponent<Crewfall.Engine.Audio.AudioSource>()!.isPlaying);
+        _world.StepFrames(50);
+        Assert.True(pop.activeSelf); // the sound ended at 0.5 s, but the first check comes after one second
+        _world.StepFrames(30);
+        Assert.False(pop.activeSelf);
+        Assert.Equal(1, pool.Cached);
+    }
+}
+
 public sealed class ObjectPoolerTests : IDisposable
 {
     private readonly World _world = new();
