@@ -167,6 +167,31 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="context"/> on each update: with a static lambda this
+    /// needs no closure (pooled objects pass themselves). One context per tween; the last given wins.
+    /// </summary>
+    public Tween OnUpdate(Action<object?> callback, object? context)
+    {
+        if (core is { } c)
+        {
+            c.onUpdateContext = callback;
+            c.context = context;
+        }
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="context"/> on completion (see <see cref="OnUpdate(Action{object?}, object?)"/>).</summary>
+    public Tween OnComplete(Action<object?> callback, object? context)
+    {
+        if (core is { } c)
+        {
+            c.onCompleteContext = callback;
+            c.context = context;
+        }
+        return this;
+    }
+
     public Tween OnKill(Action? callback)
     {
         if (core is { } c) c.onKill = callback;

@@ -52,6 +52,12 @@ internal sealed class TweenCore
     public Action? onComplete;
     public Action? onKill;
 
+    // callbacks that take a context object, so pooled callers need no closures
+    public object? context;
+    public Action<object?>? onUpdateContext;
+    public Action<object?>? onCompleteContext;
+    public Action<object?, float>? setFloatContext;
+
     // values (floats, vectors and colours all travel as Vector4)
     public Vector4 from;
     public Vector4 to;
@@ -142,6 +148,10 @@ internal sealed class TweenCore
         target = null;
         link = null;
         onStart = onUpdate = onComplete = onKill = null;
+        context = null;
+        onUpdateContext = null;
+        onCompleteContext = null;
+        setFloatContext = null;
         from = to = Vector4.Zero;
         fromRotation = toRotation = Quaternion.Identity;
         eulerBy = Vector3.Zero;
@@ -201,6 +211,19 @@ internal sealed class TweenCore
         runner.Invoke(callback);
     }
 
+    private void InvokeUpdate()
+    {
+        runner.Invoke(onUpdate);
+        if (onUpdateContext != null) runner.Invoke(onUpdateContext, context);
+    }
+
+    private void InvokeComplete()
+    {
+        int gen = generation;
+        runner.Invoke(onComplete);
+        if (onCompleteContext != null && generation == gen) runner.Invoke(onCompleteContext, context);
+    }
+
     // ---- stepping -------------------------------------------------------------------------------------------------
 
     /// <summary>One frame of a top-level tween: delay, start, advance, completion.</summary>
@@ -246,7 +269,7 @@ internal sealed class TweenCore
         if (completeFired) return;
         completeFired = true;
         int gen = generation;
-        runner.Invoke(onComplete);
+        InvokeComplete();
         if (generation != gen) return;
         if (autoKill) Kill();
         else playing = false;
@@ -353,7 +376,7 @@ internal sealed class TweenCore
         if (atEnd && movingForward && !complete)
         {
             complete = true;
-            runner.Invoke(onComplete);
+            InvokeComplete();
         }
         else if (!atEnd)
         {
@@ -372,7 +395,7 @@ internal sealed class TweenCore
             if (complete && movingForward && !completeFired)
             {
                 completeFired = true;
-                runner.Invoke(onComplete);
+                InvokeComplete();
             }
             return;
         }
@@ -439,7 +462,7 @@ internal sealed class TweenCore
             }
             if (generation != gen) return;
         }
-        if (callbacks) runner.Invoke(onUpdate);
+        if (callbacks) InvokeUpdate();
     }
 
     // ---- values ---------------------------------------------------------------------------------------------------
@@ -555,7 +578,7 @@ internal sealed class TweenCore
         Vector4 value = from + change * (e + increments);
         bool targetAlive = link == null || EngineObject.IsAlive(link);
         if (targetAlive) Apply(e, value, (int)increments);
-        runner.Invoke(onUpdate);
+        InvokeUpdate();
     }
 
     private void Apply(float e, Vector4 value, int increments)
@@ -566,6 +589,7 @@ internal sealed class TweenCore
         {
             case TweenKind.Float:
                 setFloat?.Invoke(value.X);
+                setFloatContext?.Invoke(context, value.X);
                 break;
             case TweenKind.Int:
                 setInt?.Invoke((int)MathF.Round(value.X));

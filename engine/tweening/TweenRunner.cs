@@ -149,6 +149,10 @@ public sealed class TweenRunner : IFrameSystem
         core.volumeTarget = null;
         core.audioSource = null;
         core.onStart = core.onUpdate = core.onComplete = core.onKill = null;
+        core.context = null;
+        core.onUpdateContext = null;
+        core.onCompleteContext = null;
+        core.setFloatContext = null;
         core.getFloat = null;
         core.getVector2 = null;
         core.getVector3 = null;
@@ -168,6 +172,18 @@ public sealed class TweenRunner : IFrameSystem
         try
         {
             callback();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "tween callback");
+        }
+    }
+
+    internal void Invoke(Action<object?> callback, object? context)
+    {
+        try
+        {
+            callback(context);
         }
         catch (Exception e)
         {

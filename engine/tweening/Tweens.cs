@@ -27,6 +27,26 @@ public static class Tweens
         return new Tween(c);
     }
 
+    /// <summary>
+    /// A float passed with <paramref name="context"/> to <paramref name="onValue"/>: with a static lambda
+    /// (<c>static (o, v) => ((Counter)o).Show(v)</c>) creating the tween allocates nothing.
+    /// </summary>
+    public static Tween Float(float from, float to, float duration, object? context, Action<object?, float> onValue)
+    {
+        var c = Make(TweenKind.Float, duration);
+        c.from = new Vector4(from, 0, 0, 0);
+        c.to = new Vector4(to, 0, 0, 0);
+        c.fromGiven = true;
+        c.context = context;
+        c.setFloatContext = onValue;
+        if (context is EngineObject eo)
+        {
+            c.target = eo;
+            c.link = eo;
+        }
+        return new Tween(c);
+    }
+
     /// <summary>From the getter's value at the start to <paramref name="to"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration)
     {

@@ -363,6 +363,28 @@ public sealed class TweenTests
         Assert.False(fade.isActive);
     }
 
+    private sealed class Counter
+    {
+        public float shown;
+        public int finished;
+    }
+
+    [Fact]
+    public void Context_callbacks_get_the_object_they_were_given()
+    {
+        using var world = NewWorld();
+        var counter = new Counter();
+        Tweens.Float(0f, 2f, 0.2f, counter, static (o, v) => ((Counter)o!).shown = v)
+            .OnComplete(static o => ((Counter)o!).finished++, counter);
+
+        world.Step(Step);
+        Assert.Equal(1f, counter.shown, 3);
+        world.Step(Step);
+
+        Assert.Equal(2f, counter.shown);
+        Assert.Equal(1, counter.finished);
+    }
+
     [Fact]
     public void Getter_tweens_start_from_the_value_at_their_start()
     {
