@@ -5,8 +5,8 @@
 # Raylib's native library links only libc and libm; X11, GL and the sound libraries are opened at run time
 # (strings on libraylib.so lists them), so ldd shows nothing and the packages are named here.
 CREWFALL_RUNTIME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libasound2)
-# The real-window tests run under a private X server.
-CREWFALL_TEST_PACKAGES=(xvfb xauth)
+# The real-window tests run under a private X server and press keys through its XTEST extension.
+CREWFALL_TEST_PACKAGES=(xvfb xauth libxtst6)
 
 package_installed() {
     dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'

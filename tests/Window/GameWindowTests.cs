@@ -4,8 +4,8 @@ using Xunit;
 namespace Crewfall.Tests.Window;
 
 /// <summary>
-/// The real game in a real window under its own Xvfb: boots splash → configuration → game, takes a
-/// screenshot after the game scene is up and checks the picture shows the deck and shapes.
+/// The real game in a real window, each test under its own Xvfb: boot from splash to the deck, letterboxing,
+/// keys pressed through XTEST (F12 screenshot, F11 fullscreen), the remembered window size, no sound device.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class GameWindowTests
@@ -85,6 +85,52 @@ public sealed class GameWindowTests
     }
 
     [WindowFact]
+    public void F12_saves_a_screenshot_to_the_data_dir_and_SIGTERM_quits_cleanly()
+    {
+        using var xvfb = XvfbSession.Start(1280, 1024);
+        using var data = new TempDirectory("crewfall-window");
+        using var app = StartAndWaitForGame(xvfb, data);
+
+        using (var input = new XTestInput(xvfb.Display))
+        {
+            input.MovePointer(640, 512); // the window opens centred on the screen
+            string shot = PressF12UntilScreenshot(input, app);
+            Assert.Equal(data.Path, Path.GetDirectoryName(shot));
+            var image = PngImage.Load(shot);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.True(image.CountDistinctColours(quantum: 16) >= 6, "blank screenshot");
+        }
+        app.Terminate();
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
+        Assert.DoesNotContain("[error]", app.StandardOutput + app.StandardError);
+    }
+
+    [WindowFact]
+    public void F11_fills_the_screen_and_the_windowed_size_is_what_is_remembered()
+    {
+        using var xvfb = XvfbSession.Start(1280, 1024);
+        using var data = new TempDirectory("crewfall-window");
+        using (var app = StartAndWaitForGame(xvfb, data))
+        {
+            using var input = new XTestInput(xvfb.Display);
+            input.MovePointer(640, 512);
+            input.TapKey(XTestInput.KeyF11);
+            Thread.Sleep(500);
+            var image = PngImage.Load(PressF12UntilScreenshot(input, app));
+            Assert.Equal((1280, 1024), (image.Width, image.Height));
+            // portrait picture in the middle, bars at the sides
+            Assert.Equal(0x000000FFu, image[10, 512]);
+            Assert.NotEqual(0x000000FFu, image[640, 512]);
+            app.Terminate(); // quits while fullscreen
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
+        }
+
+        using var store = Crewfall.Engine.Storage.SqliteKeyValueStore.OpenInDirectory(data.Path);
+        Assert.Equal(540, store.GetInt(Crewfall.App.Window.WindowSizeSettings.WidthKey));
+        Assert.Equal(960, store.GetInt(Crewfall.App.Window.WindowSizeSettings.HeightKey));
+    }
+
+    [WindowFact]
     public void The_window_remembers_its_size_between_runs()
     {
         using var xvfb = XvfbSession.Start();
@@ -107,5 +153,33 @@ public sealed class GameWindowTests
         Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));
         var image = PngImage.Load(shot);
         Assert.Equal((450, 800), (image.Width, image.Height));
+    }
+
+
+    private static AppProcess StartAndWaitForGame(XvfbSession xvfb, TempDirectory data)
+    {
+        var app = AppProcess.Start(new[] { "--data-dir", data.Path }, xvfb.Environment);
+        app.WaitForLine(l => l.Contains("scene loaded: Game", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        return app;
+    }
+
+    /// <summary>Presses F12 until the game reports a saved screenshot; returns its path.</summary>
+    private static string PressF12UntilScreenshot(XTestInput input, AppProcess app)
+    {
+        const string saved = "[info] screenshot saved to ";
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            input.TapKey(XTestInput.KeyF12);
+            try
+            {
+                string line = app.WaitForLine(l => l.StartsWith(saved, StringComparison.Ordinal), TimeSpan.FromSeconds(1));
+                return line.Substring(saved.Length).Trim();
+            }
+            catch (TimeoutException) when (DateTime.UtcNow < deadline)
+            {
+                // the key went by before the window had the pointer; press again
+            }
+        }
     }
 }
