@@ -8,6 +8,9 @@ public sealed class Sequence : CompositeTask
 {
     private int _index;
 
+    /// <summary>Whether the leading conditions are checked again while later children run (off by default).</summary>
+    public AbortType abortType;
+
     /// <summary>Index of the child that runs next (or is running).</summary>
     public int currentIndex => _index;
 
@@ -15,6 +18,12 @@ public sealed class Sequence : CompositeTask
 
     public override NodeStatus OnUpdate()
     {
+        if (_index > 0 && ConditionalAborts.AbortsSelf(abortType)
+            && ConditionalAborts.LeadingConditionReports(this, _index, NodeStatus.Failure))
+        {
+            HaltChildren();
+            return _running ? NodeStatus.Failure : NodeStatus.Inactive;
+        }
         while (_index < children.Count)
         {
             var result = Tick(children[_index]);
