@@ -11,14 +11,16 @@ namespace Crewfall.App.Rendering;
 /// canvas reference pixels (1080×1920) to the render target: rounded rectangles and outlines with a soft
 /// one-pixel edge, ring and pie sectors, lines, triangles, sprites (stretched, 9-sliced, cut by fill), glyphs
 /// from the UI font's atlas (bold drawn twice), whole strings, placeholders for missing sprites and glyphs,
-/// and clip rectangles. Rotated commands turn about their origin. Before drawing it brings the font atlas up
-/// to date with the glyphs the frame's texts use.
+/// and clip rectangles. Rotated commands turn about their origin. On the first frame it seeds the font with
+/// every character of the game's string literals and content files; before each frame it brings the atlas
+/// up to date with any further glyphs the frame's texts use.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private readonly UiFontAtlas _atlas = new();
     private readonly UiTextures _textures = new();
     private UiFont? _fallbackFont;
+    private UiFont? _seeded;
     private float _sx = 1f, _sy = 1f;
 
     public UiFontAtlas atlas => _atlas;
@@ -28,6 +30,7 @@ public sealed class UiRenderer : IDisposable
         _sx = targetWidth / UiDrawList.ReferenceWidth;
         _sy = targetHeight / UiDrawList.ReferenceHeight;
         var font = list.font ?? (_fallbackFont ??= UiFonts.LoadDefault());
+        if (!ReferenceEquals(font, _seeded)) Seed(font);
         var commands = list.span;
         for (int i = 0; i < commands.Length; i++)
             if (commands[i].kind == UiDrawList.Kind.Text && commands[i].text is { } t) font.NoteUsedText(t);
@@ -57,6 +60,19 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.PopMatrix();
         if (clipping) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Puts every character the game's code and content can show into the atlas before the first frame.</summary>
+    private void Seed(UiFont font)
+    {
+        _seeded = font;
+        var ours = new List<System.Reflection.Assembly>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            string name = assembly.GetName().Name ?? "";
+            if (name.StartsWith("Crewfall", StringComparison.Ordinal) || name.StartsWith("Tovrik", StringComparison.Ordinal)) ours.Add(assembly);
+        }
+        UiGlyphSeed.Seed(font, ours, UiFonts.FindContentDirectory());
     }
 
     private bool Clip(in UiDrawList.Command c, bool clipping)

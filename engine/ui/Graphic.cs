@@ -1,3 +1,5 @@
+using Crewfall.Engine.Tweening;
+
 namespace Crewfall.Engine.Ui;
 
 /// <summary>
@@ -5,13 +7,13 @@ namespace Crewfall.Engine.Ui;
 /// particle attractor). The UI system calls <see cref="Populate"/> once per frame in hierarchy order while the
 /// graphic is enabled and its object active; <see cref="raycastTarget"/> graphics are what pointer hits land
 /// on (even when fully transparent, which is how invisible buttons work). Adds a RectTransform to its object
-/// when it has none. Implements <see cref="IUiFadeTarget"/> through its colour's alpha.
+/// when it has none. Colour and fade tweens work on it (<see cref="IColorTarget"/>).
 /// </summary>
-public abstract class Graphic : Behaviour, IUiFadeTarget
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private RectTransform? _rect;
 
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     public bool raycastTarget = true;
 
     /// <summary>Multiplied into everything the graphic draws; selectables set it for their pressed and disabled looks.</summary>
@@ -23,6 +25,12 @@ public abstract class Graphic : Behaviour, IUiFadeTarget
     {
         get => color.a;
         set => color = color.WithAlpha(value);
+    }
+
+    float IFadeTarget.alpha
+    {
+        get => alpha;
+        set => alpha = value;
     }
 
     protected override void Awake() => _ = rectTransform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crewfall.Engine.Tweening;
 
 namespace Crewfall.Engine.Ui;
 
@@ -7,7 +8,7 @@ namespace Crewfall.Engine.Ui;
 /// following clockwise. It draws its coloured slots, rim and bulbs, and lays out the reward widgets — the
 /// children of <see cref="rewardParent"/>, one per slot in child order — around the rim, turning with it.
 /// <see cref="StartSpinning"/> turns it clockwise <see cref="turns"/> whole times plus the way to the chosen
-/// slot over <see cref="duration"/> seconds with a quartic ease-out, stopping with that slot's middle under
+/// slot over <see cref="duration"/> seconds with <see cref="ease"/> (out-quart), stopping with that slot's middle under
 /// the pointer. Raises <see cref="onSegmentPassed"/> each time a slot boundary passes the pointer (the tick
 /// sound hook) and <see cref="onSpinFinished"/> with the slot when it stops. The outcome is the caller's
 /// choice; the wheel only animates it. Unscaled time by default.
@@ -27,6 +28,8 @@ public sealed class PrizeWheel : Graphic
     public Color separatorColor = new(1f, 1f, 1f, 0.55f);
     public Color bulbColor = Color.FromBytes(255, 252, 230);
     public int turns = 5;
+    /// <summary>How the turning slows; it must end at 1 (any out-ease; out-quart by default).</summary>
+    public Ease ease = Ease.OutQuart;
     public float duration = 4.5f;
     public bool useUnscaledTime = true;
     /// <summary>Distance of the reward widgets from the centre as a fraction of the radius.</summary>
@@ -90,8 +93,7 @@ public sealed class PrizeWheel : Graphic
         if (!_spinning) return;
         _elapsed += useUnscaledTime ? world.time.unscaledDeltaTime : world.time.deltaTime;
         float t = Math.Min(1f, _elapsed / duration);
-        float u = 1f - t;
-        float eased = 1f - u * u * u * u;
+        float eased = EaseFunctions.Evaluate(ease, t);
         _angle = _startAngle + (_endAngle - _startAngle) * eased;
         ApplyRotation();
         long boundary = Boundary(_angle);

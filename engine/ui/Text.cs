@@ -79,10 +79,27 @@ public class Text : Graphic
         var settings = Settings();
         settings.bestFit = false;
         settings.truncate = false;
-        var scratch = new TextLayout();
-        scratch.Layout(_chars, font ?? defaultFont, settings, width > 0 && wrap ? width : 0f, 0f);
-        return new Vector2(scratch.width + ExtraWidth(), scratch.height);
+        var f = font ?? defaultFont;
+        float w = width > 0 && wrap ? width : 0f;
+        // layout groups ask every frame: answer from the last measurement while nothing changed
+        if (_preferredValid && _preferredWidthAsked == w && ReferenceEquals(_preferredFont, f) && SameSettings(settings, _preferredSettings))
+            return new Vector2(_preferred.X + ExtraWidth(), _preferred.Y);
+        _measure ??= new TextLayout();
+        _measure.Layout(_chars, f, settings, w, 0f);
+        _preferred = new Vector2(_measure.width, _measure.height);
+        _preferredValid = true;
+        _preferredWidthAsked = w;
+        _preferredFont = f;
+        _preferredSettings = settings;
+        return new Vector2(_preferred.X + ExtraWidth(), _preferred.Y);
     }
+
+    private TextLayout? _measure;
+    private bool _preferredValid;
+    private float _preferredWidthAsked;
+    private UiFont? _preferredFont;
+    private TextSettings _preferredSettings;
+    private Vector2 _preferred;
 
     private float ExtraWidth() => outlineWidth * 2;
 
@@ -107,6 +124,7 @@ public class Text : Graphic
         _laidBold = bold;
         _dirty = false;
         _laidSize = new Vector2(-1, -1);
+        _preferredValid = false;
     }
 
     /// <summary>Lays out now if anything changed; used by drawing and by tests.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crewfall.Engine.Tweening;
 
 namespace Crewfall.Engine.Ui;
 
@@ -13,22 +14,24 @@ namespace Crewfall.Engine.Ui;
 /// <see cref="modal"/> panel puts a dimmer under itself that covers the screen and swallows the pointer.
 /// The back key closes the topmost open panel that <see cref="closeOnBack"/> (see
 /// <see cref="UiEventSystem.backKeyConsumed"/>). Animates in unscaled time unless told otherwise, so panels
-/// work while the game is paused. The animated part is <see cref="content"/> (default: the panel itself).
+/// work while the game is paused. The animated part is <see cref="content"/> (default: the panel itself). The animation is a tween on the
+/// world's tween runner (Tweens stage) with the preset's ease.
 /// </summary>
 public class UIPanel : Behaviour
 {
     private UiPanelState _state = UiPanelState.Hidden;
     private bool _initialised;
-    private float _progress; // 0 hidden … 1 shown
-    private float _elapsed;
-    private float _from;
+    private float _progress; // eased: 0 hidden … 1 shown (a back ease overshoots a little)
+    private Tween _tween;
+    private Action<float>? _setProgress;
+    private Action? _finish;
     private CanvasGroup? _group;
     private Image? _dimmer;
     private Vector2 _home;
     private Vector3 _homeScale = Vector3.One;
 
     public UiPanelAnimation showAnimation = UiPanelAnimation.Pop();
-    public UiPanelAnimation hideAnimation = UiPanelAnimation.Fade(0.2f);
+    public UiPanelAnimation hideAnimation = UiPanelAnimation.Fade(0.2f).Out();
     /// <summary>What slides or pops; the panel's own rectangle when null.</summary>
     public RectTransform? content;
     public bool modal;
@@ -78,8 +81,6 @@ public class UIPanel : Behaviour
             return;
         }
         _state = UiPanelState.Showing;
-        _from = _progress;
-        _elapsed = 0;
         var registry = UiPanelRegistry.Of(world).open;
         registry.Remove(this);
         registry.Add(this);
@@ -87,7 +88,9 @@ public class UIPanel : Behaviour
         Apply();
         OnInAnimationStart();
         onShowStarted.Invoke();
+        if (_state != UiPanelState.Showing) return; // a hook hid it again
         if (!animated || showAnimation.kind == UiPanelAnimationKind.None || showAnimation.duration <= 0) Finish();
+        else Animate(showAnimation, 1f);
     }
 
     public void Hide(bool animated)
@@ -99,20 +102,40 @@ public class UIPanel : Behaviour
             return;
         }
         _state = UiPanelState.Hiding;
-        _from = _progress;
-        _elapsed = 0;
         UiPanelRegistry.Of(world).open.Remove(this);
         OnOutAnimationStart();
         onHideStarted.Invoke();
         if (_state != UiPanelState.Hiding) return; // a hook showed it again
         if (!animated || hideAnimation.kind == UiPanelAnimationKind.None || hideAnimation.duration <= 0 || !gameObject.activeInHierarchy)
             Finish();
+        else Animate(hideAnimation, 0f);
+    }
+
+    private void Animate(in UiPanelAnimation anim, float to)
+    {
+        _tween.Kill();
+        _setProgress ??= SetProgress;
+        _finish ??= Finish;
+        // a turn-round midway covers only the rest of the way, in the same share of the duration
+        float span = anim.duration * Math.Clamp(MathF.Abs(to - _progress), 0.05f, 1f);
+        _tween = Tweens.Float(_progress, to, span, _setProgress)
+            .SetEase(anim.ease)
+            .SetUnscaledTime(useUnscaledTime)
+            .SetLink(this)
+            .OnComplete(_finish);
+    }
+
+    private void SetProgress(float value)
+    {
+        _progress = value;
+        Apply();
     }
 
     /// <summary>Shows it at once without hooks, e.g. a panel that is on screen when its scene starts.</summary>
     public void SetShownImmediately()
     {
         Init();
+        _tween.Kill();
         _state = UiPanelState.Shown;
         _progress = 1;
         var registry = UiPanelRegistry.Of(world).open;
@@ -125,6 +148,7 @@ public class UIPanel : Behaviour
     public void SetHiddenImmediately()
     {
         Init();
+        _tween.Kill();
         _state = UiPanelState.Hidden;
         _progress = 0;
         UiPanelRegistry.Of(world).open.Remove(this);
@@ -136,20 +160,9 @@ public class UIPanel : Behaviour
 
     protected override void OnDestroy() => world.GetService<UiPanelRegistry>()?.open.Remove(this);
 
-    protected override void Update()
-    {
-        if (_state is not (UiPanelState.Showing or UiPanelState.Hiding)) return;
-        var anim = _state == UiPanelState.Showing ? showAnimation : hideAnimation;
-        _elapsed += useUnscaledTime ? world.time.unscaledDeltaTime : world.time.deltaTime;
-        float span = anim.duration * (_state == UiPanelState.Showing ? 1f - _from : _from);
-        float t = span <= 0 ? 1f : Math.Min(1f, _elapsed / span);
-        _progress = _state == UiPanelState.Showing ? _from + (1f - _from) * t : _from * (1f - t);
-        Apply();
-        if (t >= 1f) Finish();
-    }
-
     private void Finish()
     {
+        _tween.Kill();
         if (_state == UiPanelState.Showing)
         {
             _state = UiPanelState.Shown;
@@ -209,9 +222,7 @@ public class UIPanel : Behaviour
     private void Apply()
     {
         var anim = _state is UiPanelState.Hiding ? hideAnimation : showAnimation;
-        bool hiding = _state is UiPanelState.Hiding;
         float p = _progress;
-        float e = hiding ? 1f - EaseIn(anim.kind, 1f - p) : EaseOut(anim.kind, p);
         var target = content ?? rectTransform;
         float alpha = 1f;
         var position = _home;
@@ -219,22 +230,22 @@ public class UIPanel : Behaviour
         switch (anim.kind)
         {
             case UiPanelAnimationKind.Fade:
-                alpha = e;
+                alpha = Math.Clamp(p, 0f, 1f);
                 break;
             case UiPanelAnimationKind.SlideFromTop:
-                position.Y += UiDrawList.ReferenceHeight * (1f - e);
+                position.Y += UiDrawList.ReferenceHeight * (1f - p);
                 break;
             case UiPanelAnimationKind.SlideFromBottom:
-                position.Y -= UiDrawList.ReferenceHeight * (1f - e);
+                position.Y -= UiDrawList.ReferenceHeight * (1f - p);
                 break;
             case UiPanelAnimationKind.SlideFromLeft:
-                position.X -= UiDrawList.ReferenceWidth * (1f - e);
+                position.X -= UiDrawList.ReferenceWidth * (1f - p);
                 break;
             case UiPanelAnimationKind.SlideFromRight:
-                position.X += UiDrawList.ReferenceWidth * (1f - e);
+                position.X += UiDrawList.ReferenceWidth * (1f - p);
                 break;
             case UiPanelAnimationKind.Pop:
-                float s = 0.6f + 0.4f * e;
+                float s = Math.Max(0f, 0.6f + 0.4f * p);
                 scale = new Vector3(_homeScale.X * s, _homeScale.Y * s, _homeScale.Z);
                 alpha = Math.Clamp(p * 2.5f, 0f, 1f);
                 break;
@@ -257,29 +268,6 @@ public class UIPanel : Behaviour
                 cg.alpha = alpha;
             }
         }
-    }
-
-    /// <summary>Easing of a show: eased progress for linear progress t.</summary>
-    private static float EaseOut(UiPanelAnimationKind kind, float t) => kind switch
-    {
-        UiPanelAnimationKind.Pop => BackOut(t),
-        UiPanelAnimationKind.Fade => 1f - (1f - t) * (1f - t),
-        _ => 1f - MathF.Pow(1f - t, 3f),
-    };
-
-    /// <summary>Easing of a hide, applied to the time since hiding began.</summary>
-    private static float EaseIn(UiPanelAnimationKind kind, float t) => kind switch
-    {
-        UiPanelAnimationKind.Pop => t * t * ((1.70158f + 1f) * t - 1.70158f),
-        UiPanelAnimationKind.Fade => t * t,
-        _ => t * t * t,
-    };
-
-    private static float BackOut(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 
     /// <summary>Gives the back key to the topmost open panel; true when one took it.</summary>

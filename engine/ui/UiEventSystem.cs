@@ -9,10 +9,11 @@ namespace Crewfall.Engine.Ui;
 /// what lies under it, with or without handlers — and the nearest handler up its hierarchy gets each event:
 /// down, up, click (down and up on the same handler without dragging), begin/drag/end once the pointer moved
 /// beyond <see cref="dragThreshold"/> from the press (which cancels the click), and scroll. Answers whether
-/// the pointer is over the UI and whether the current press started over it, for the game's touch input.
+/// the pointer is over the UI and whether the current press started over it, for the game's touch input
+/// (registered as the world's <see cref="IPointerOverUI"/>, which <see cref="TouchInput"/> asks at each press).
 /// The back key goes to the topmost open panel that closes on back (<see cref="UIPanel"/>).
 /// </summary>
-public sealed class UiEventSystem : IFrameSystem
+public sealed class UiEventSystem : IFrameSystem, IPointerOverUI
 {
     private readonly World _world;
     private readonly UiSystem _ui;

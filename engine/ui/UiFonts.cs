@@ -45,6 +45,13 @@ public static class UiFonts
         }
     }
 
+    /// <summary>The content folder next to the program (or above it, for source runs), or null.</summary>
+    public static string? FindContentDirectory()
+    {
+        var font = FindContentFile(DefaultFontFile);
+        return font == null ? null : Path.GetDirectoryName(Path.GetDirectoryName(font));
+    }
+
     /// <summary>Looks for content/<paramref name="relative"/> next to the program, then in parent folders (source runs).</summary>
     public static string? FindContentFile(string relative)
     {

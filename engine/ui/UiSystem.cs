@@ -27,6 +27,7 @@ public sealed class UiSystem : IFrameSystem
         world.AddSystem(FrameStage.RenderUI, this, order: 0);
         eventSystem = new UiEventSystem(world, this);
         world.AddSystem(FrameStage.Input, eventSystem, order: 100);
+        world.SetService<Crewfall.Engine.Input.IPointerOverUI>(eventSystem);
     }
 
     public static UiSystem Of(World world) => world.GetOrAddService(w => new UiSystem(w));

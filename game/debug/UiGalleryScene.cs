@@ -346,12 +346,20 @@ public sealed class UiGalleryScene : Behaviour
         title.bold = true;
         title.outlineColor = Color.FromBytes(150, 80, 0);
         title.outlineWidth = 3f;
-        var glow = UiFactory.Image(window, "Glow", Gold.WithAlpha(0.18f), 170f);
-        glow.rectTransform.Place(new Vector2(0.5f, 0.58f), new Vector2(340, 340));
+        for (int i = 0; i < 4; i++)
+        {
+            // a warm halo: rings of light that fade outwards
+            float d = 400 - i * 50;
+            var glow = UiFactory.Image(window, "Glow", Color.FromBytes(255, 214, 90, (byte)(26 + i * 18)), d * 0.5f);
+            glow.rectTransform.Place(new Vector2(0.5f, 0.58f), new Vector2(d, d));
+        }
         var prize = UiFactory.Image(window, "Prize", Gold, 110f);
         prize.rectTransform.Place(new Vector2(0.5f, 0.58f), new Vector2(220, 220));
         prize.outlineColor = Color.FromBytes(214, 134, 18);
         prize.outlineWidth = 14f;
+        var mark = UiFactory.Text(prize.rectTransform, "Mark", "¥", 120, Color.FromBytes(205, 120, 10));
+        mark.rectTransform.Stretch();
+        mark.bold = true;
         var amount = UiFactory.Text(window, "Amount", "<b>+300</b> 金币", 56, Color.white);
         amount.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(700, 80));
         var claim = UiFactory.Button(window, "Claim", "领取", Green, new Vector2(360, 120), 52f);

@@ -30,4 +30,18 @@ public sealed class FontFileTests
         Assert.Contains("fonts/bad.ttf", e.Message);
         Assert.Contains(reason, e.Message);
     }
+
+    [Fact]
+    public void The_glyph_seed_finds_the_chinese_literals_compiled_into_the_game()
+    {
+        var strings = UiGlyphSeed.FromAssemblies(new[] { typeof(Crewfall.Game.Debug.UiGalleryScene).Assembly }).ToList();
+        Assert.Contains(strings, s => s.Contains("界面组件展示"));
+        Assert.All(strings, s => Assert.Contains(s, c => c >= 127));
+
+        var font = new UiFont("seeded", TrueTypeMetrics.Load(UiFonts.FindContentFile(UiFonts.DefaultFontFile)!));
+        int before = font.glyphVersion;
+        UiGlyphSeed.Seed(font, new[] { typeof(Crewfall.Game.Debug.UiGalleryScene).Assembly }, null);
+        Assert.True(font.glyphVersion > before);
+        Assert.Contains((int)'展', font.CopyUsedCodepoints());
+    }
 }
