@@ -8,7 +8,7 @@ namespace Crewfall.Engine.Ui;
 /// <see cref="blocksRaycasts"/> false lets the pointer pass through the subtree as if it were not there.
 /// Groups nest by multiplying and and-ing.
 /// </summary>
-public sealed class CanvasGroup : Behaviour, IFadeTarget
+public sealed class CanvasGroup : Behaviour, IUiFadeTarget
 {
     public float alpha { get; set; } = 1f;
     public bool interactable = true;

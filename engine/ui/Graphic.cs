@@ -9,7 +9,7 @@ namespace Crewfall.Engine.Ui;
 /// on (even when fully transparent, which is how invisible buttons work). Adds a RectTransform to its object
 /// when it has none. Colour and fade tweens work on it (<see cref="IColorTarget"/>).
 /// </summary>
-public abstract class Graphic : Behaviour, IColorTarget
+public abstract class Graphic : Behaviour, IColorTarget, IUiFadeTarget
 {
     private RectTransform? _rect;
 
