@@ -55,4 +55,36 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroyed()
     {
     }
+
+    private List<IDisposable>? _owned;
+
+    /// <summary>Disposes <paramref name="disposable"/> when this component is destroyed (newest first).</summary>
+    public void DisposeWithThis(IDisposable disposable)
+    {
+        if (_destroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+        (_owned ??= new List<IDisposable>(2)).Add(disposable);
+    }
+
+    /// <summary>Runs the destruction callbacks, then disposes what was tied to this component.</summary>
+    internal void RunDestroyed()
+    {
+        OnDestroyed();
+        if (_owned == null) return;
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _owned[i].Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Disposing a subscription of {GetType().Name} on '{name}'");
+            }
+        }
+        _owned = null;
+    }
 }

@@ -207,7 +207,7 @@ public sealed class GameObject : EngineObject
             if (c._destroyed) continue;
             c._destroyed = true;
             c._destroyPending = false;
-            c.OnDestroyed();
+            c.RunDestroyed();
         }
         var tr = transform;
         for (int i = tr.childCount - 1; i >= 0; i--) tr.GetChild(i).gameObject.DestroyTree(detach: false);

@@ -331,7 +331,7 @@ public sealed class World : IDisposable
             case Component c:
                 c._destroyed = true;
                 c._destroyPending = false;
-                c.OnDestroyed();
+                c.RunDestroyed();
                 c.gameObject.RemoveComponent(c);
                 break;
         }

@@ -14,8 +14,7 @@ public static class ComponentDisposableExtensions
             disposable.Dispose();
             return disposable;
         }
-        var keeper = component.gameObject.GetComponent<DisposeOnDestroy>() ?? component.gameObject.AddComponent<DisposeOnDestroy>();
-        keeper.Add(component, disposable);
+        component.DisposeWithThis(disposable);
         return disposable;
     }
 }

@@ -70,6 +70,23 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
+    public void A_subscription_added_to_a_component_ends_when_that_component_alone_is_destroyed()
+    {
+        using var world = new World();
+        var go = new GameObject("crew");
+        var listener = go.AddComponent<Listener>();
+        world.StepFixed();
+        MessageBroker.Default.Publish(1);
+
+        EngineObject.Destroy(listener);
+        world.StepFixed();
+        MessageBroker.Default.Publish(2);
+
+        Assert.True(EngineObject.IsAlive(go));
+        Assert.Equal(1, listener.heard);
+    }
+
+    [Fact]
     public void A_subscription_added_to_a_dead_component_is_disposed_at_once()
     {
         using var world = new World();
