@@ -28,6 +28,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     public string name => "raylib";
+    /// <summary>Samples lost because frames came faster than the device played them.</summary>
+    public long droppedSamples => _ring.dropped;
+    /// <summary>Silent samples the device got because frames came too slowly (audible gaps).</summary>
+    public long paddedSamples => _ring.padded;
     public bool wantsSamples => !_disposed;
 
     /// <summary>

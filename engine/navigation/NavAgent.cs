@@ -4,8 +4,9 @@ namespace Crewfall.Engine.Navigation;
 
 /// <summary>
 /// A path-following agent on the world's <see cref="NavMesh"/>. Role: walks its object along a smoothed grid path
-/// to <see cref="destination"/> at <see cref="maxSpeed"/>, turning toward the move direction. Setting the
-/// destination alone does not search: call <see cref="SearchPath"/> (the "search now" request). Raises
+/// to <see cref="destination"/> at <see cref="maxSpeed"/>, turning toward the move direction.
+/// <see cref="SearchPath"/> is the "search now" request; a destination set without it is picked up at the next
+/// Update. Raises
 /// <see cref="targetReached"/> (and calls <see cref="OnTargetReached"/>, for subclasses) once per searched path,
 /// when the agent comes to the path's end, including a path that ends short of an unreachable destination at
 /// the nearest reachable point. Listens to: the grid's version (a cutter toggled) and re-paths while walking (a few agents per frame,
@@ -24,6 +25,8 @@ public class NavAgent : Behaviour
     private int _pathGridVersion;
     private NavGrid? _pathGrid;
     private static readonly Vector3 NoDestination = new(float.PositiveInfinity);
+    private Vector3 _destination = NoDestination;
+    private bool _destinationChanged;
 
     /// <summary>Top walking speed in units per second.</summary>
     public float maxSpeed = 1.5f;
@@ -41,8 +44,21 @@ public class NavAgent : Behaviour
     /// <summary>Raised once when the agent reaches the end of a searched path.</summary>
     public event Action? targetReached;
 
-    /// <summary>Where to walk; takes effect at the next <see cref="SearchPath"/>. Infinite until first set.</summary>
-    public Vector3 destination { get; set; } = NoDestination;
+    /// <summary>
+    /// Where to walk; <see cref="SearchPath"/> goes there at once. A destination changed without a search is
+    /// picked up at the next Update while <see cref="canMove"/> (an automatic re-path); a destination where the
+    /// agent already stands just stops it, with no arrival notice. Infinite until first set.
+    /// </summary>
+    public Vector3 destination
+    {
+        get => _destination;
+        set
+        {
+            if (value == _destination) return;
+            _destination = value;
+            _destinationChanged = true;
+        }
+    }
 
     public bool hasPath => _hasPath;
     /// <summary>The agent stands at the end of its current path.</summary>
@@ -81,6 +97,7 @@ public class NavAgent : Behaviour
     public void SearchPath()
     {
         if (!isActiveAndEnabled) return;
+        _destinationChanged = false;
         Vector3 target = destination;
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Z)) return;
         Search(target);
@@ -99,6 +116,7 @@ public class NavAgent : Behaviour
     protected override void Update()
     {
         velocity = Vector3.Zero;
+        if (_destinationChanged && canMove) FollowNewDestination();
         if (!_hasPath) return;
         if (repathOnGridChange && !_reachedEnd && _pathGrid != null && _pathGrid.version != _pathGridVersion
             && NavMesh.For(world).TryTakeRepath(world.time.frameCount))
@@ -115,6 +133,23 @@ public class NavAgent : Behaviour
     }
 
     protected override void OnDisable() => ClearPath();
+
+    // A destination left while disabled (a dead agent told to walk) is not walked to on waking.
+    protected override void OnEnable() => _destinationChanged = false;
+
+    private void FollowNewDestination()
+    {
+        _destinationChanged = false;
+        Vector3 target = _destination;
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Z)) return;
+        if (Vector3.Distance(Flat(target), Flat(transform.position)) <= endReachedDistance)
+        {
+            // "Stay here": drop the old path rather than walk on or announce an arrival.
+            ClearPath();
+            return;
+        }
+        Search(target);
+    }
 
     private void Search(Vector3 target)
     {

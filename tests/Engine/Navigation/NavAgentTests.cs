@@ -195,4 +195,41 @@ public sealed class NavAgentTests : IDisposable
         b.enabled = false;
         Assert.True(g.IsWalkable(1, 1));
     }
+
+    [Fact]
+    public void Stopping_by_setting_the_destination_to_here_stays_stopped_when_movement_is_allowed_again()
+    {
+        // How a character stops to attack: hold, destination = where it stands, later allowed to move again.
+        NavGrid g = NavGridBuilder.FromRows(1f, "..........");
+        NavAgent agent = Agent(g, C(g, 0, 0));
+        int arrivals = 0;
+        agent.targetReached += () => arrivals++;
+        agent.destination = C(g, 9, 0);
+        agent.SearchPath();
+        _world.StepFrames(20);
+        agent.canMove = false;
+        agent.destination = agent.transform.position;
+        Vector3 stoppedAt = agent.transform.position;
+        _world.StepFrames(10);
+        agent.canMove = true;
+        _world.StepFrames(60);
+        Assert.Equal(stoppedAt, agent.transform.position);
+        Assert.Equal(0, arrivals);
+    }
+
+    [Fact]
+    public void A_new_destination_without_a_search_is_walked_to_and_one_set_while_disabled_is_not()
+    {
+        NavGrid g = NavGridBuilder.FromRows(1f, "..........");
+        NavAgent agent = Agent(g, C(g, 0, 0));
+        agent.destination = C(g, 3, 0);
+        Assert.True(_world.StepUntil(() => agent.reachedEndOfPath, 300));
+        Assert.True(Vector3.Distance(C(g, 3, 0), agent.transform.position) < 0.06f);
+
+        agent.enabled = false;
+        agent.destination = C(g, 9, 0);
+        agent.enabled = true;
+        _world.StepFrames(60);
+        Assert.True(Vector3.Distance(C(g, 3, 0), agent.transform.position) < 0.06f);
+    }
 }
