@@ -54,6 +54,9 @@ public sealed class NavGrid
 
     public bool IsWalkable(int index) => _open[index];
 
+    /// <summary>Walkable now, by cell index (read directly by the path search's inner loop).</summary>
+    internal bool[] open => _open;
+
     /// <summary>Walkable ignoring cutters (the built floor minus walls).</summary>
     public bool IsBaseWalkable(int x, int y) => InBounds(x, y) && _baseWalkable[y * width + x];
 

@@ -165,6 +165,8 @@ public sealed class NavPathSearch
     private int Search(NavGrid grid, int startIndex, int goalIndex, int gx, int gy)
     {
         int width = grid.width;
+        int height = grid.height;
+        bool[] open = grid.open;
         _generation++;
         if (_generation == int.MaxValue)
         {
@@ -199,19 +201,32 @@ public sealed class NavPathSearch
                 bestG = gCurrent;
             }
 
-            bool east = grid.IsWalkable(cx + 1, cy);
-            bool west = grid.IsWalkable(cx - 1, cy);
-            bool north = grid.IsWalkable(cx, cy + 1);
-            bool south = grid.IsWalkable(cx, cy - 1);
+            bool east, west, north, south;
+            if (cx > 0 && cy > 0 && cx < width - 1 && cy < height - 1)
+            {
+                // Away from the edge every neighbour is in bounds: read the cells directly.
+                east = open[current + 1];
+                west = open[current - 1];
+                north = open[current + width];
+                south = open[current - width];
+            }
+            else
+            {
+                east = grid.IsWalkable(cx + 1, cy);
+                west = grid.IsWalkable(cx - 1, cy);
+                north = grid.IsWalkable(cx, cy + 1);
+                south = grid.IsWalkable(cx, cy - 1);
+            }
             if (east) Relax(current + 1, gCurrent + 1f, current, cx + 1, cy, gx, gy);
             if (west) Relax(current - 1, gCurrent + 1f, current, cx - 1, cy, gx, gy);
             if (north) Relax(current + width, gCurrent + 1f, current, cx, cy + 1, gx, gy);
             if (south) Relax(current - width, gCurrent + 1f, current, cx, cy - 1, gx, gy);
             // Diagonals only past two open sides: no squeezing between the corners of two walls.
-            if (east && north && grid.IsWalkable(cx + 1, cy + 1)) Relax(current + width + 1, gCurrent + Diagonal, current, cx + 1, cy + 1, gx, gy);
-            if (west && north && grid.IsWalkable(cx - 1, cy + 1)) Relax(current + width - 1, gCurrent + Diagonal, current, cx - 1, cy + 1, gx, gy);
-            if (east && south && grid.IsWalkable(cx + 1, cy - 1)) Relax(current - width + 1, gCurrent + Diagonal, current, cx + 1, cy - 1, gx, gy);
-            if (west && south && grid.IsWalkable(cx - 1, cy - 1)) Relax(current - width - 1, gCurrent + Diagonal, current, cx - 1, cy - 1, gx, gy);
+            // A diagonal is only tried past two open sides, so its cell is in bounds.
+            if (east && north && open[current + width + 1]) Relax(current + width + 1, gCurrent + Diagonal, current, cx + 1, cy + 1, gx, gy);
+            if (west && north && open[current + width - 1]) Relax(current + width - 1, gCurrent + Diagonal, current, cx - 1, cy + 1, gx, gy);
+            if (east && south && open[current - width + 1]) Relax(current - width + 1, gCurrent + Diagonal, current, cx + 1, cy - 1, gx, gy);
+            if (west && south && open[current - width - 1]) Relax(current - width - 1, gCurrent + Diagonal, current, cx - 1, cy - 1, gx, gy);
         }
         return best;
     }
