@@ -228,6 +228,17 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
     }
 
+    [Fact]
+    public void A_steady_animated_frame_allocates_nothing()
+    {
+        var (a, _) = Model();
+        a.SetBool("Move", true);
+        _world.StepFrames(120); // through the blend, a few loops and their events
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) a.Update(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class EventRelay : Behaviour, IAnimationEventReceiver
     {
         public readonly List<string> calls = new();

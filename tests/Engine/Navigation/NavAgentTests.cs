@@ -232,4 +232,29 @@ public sealed class NavAgentTests : IDisposable
         _world.StepFrames(60);
         Assert.True(Vector3.Distance(C(g, 3, 0), agent.transform.position) < 0.06f);
     }
+
+    [Fact]
+    public void Steady_walking_allocates_nothing_per_frame()
+    {
+        NavGrid g = NavGridBuilder.FromRows(0.5f,
+            "....................",
+            "....######..........",
+            "....................",
+            "..........######....",
+            "....................");
+        NavMesh.For(_world).SetGrid(g);
+        for (int i = 0; i < 10; i++)
+        {
+            var go = new GameObject($"walker{i}");
+            go.transform.position = g.CellCenter(i % 2 == 0 ? 0 : 19, i % 5);
+            var agent = go.AddComponent<NavAgent>();
+            agent.maxSpeed = 0.5f;
+            agent.destination = g.CellCenter(i % 2 == 0 ? 19 : 0, 4 - i % 5);
+            agent.SearchPath();
+        }
+        _world.StepFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _world.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -154,6 +154,39 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_objects_leave_the_queries_at_the_end_of_the_frame()
+    {
+        Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, 1 << 8);
+        EngineObject.Destroy(hit.collider!.gameObject);
+        _world.StepFixed();
+        Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, 1 << 8);
+        Assert.Equal("crew", hit.collider!.name);
+    }
+
+    [Fact]
+    public void A_collider_joins_a_rigidbody_added_later_and_falls_with_it()
+    {
+        BoxCollider crate = Box("crate", new Vector3(-10f, 3f, 0f), Vector3.One, layer: 2);
+        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit, 100f, 1 << 2));
+        Assert.Equal(6.5f, hit.distance, 2);
+        var rb = crate.gameObject.AddComponent<Rigidbody>();
+        Assert.Null(crate.attachedRigidbody);
+        _world.StepFrames(30);
+        Assert.Same(rb, crate.attachedRigidbody);
+        Assert.True(crate.transform.position.Y < 2.5f);
+        // Still found by queries where it now is.
+        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -Vector3.UnitY, out hit, 100f, 1 << 2));
+        Assert.Equal(10f - crate.transform.position.Y - 0.5f, hit.distance, 1);
+        Assert.Same(rb, hit.rigidbody);
+        // Without its body the collider stays behind as a static one.
+        rb.enabled = false;
+        Vector3 at = crate.transform.position;
+        _world.StepFrames(10);
+        Assert.Equal(at, crate.transform.position);
+        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -Vector3.UnitY, 100f, 1 << 2));
+    }
+
+    [Fact]
     public void Bad_query_input_finds_nothing_instead_of_throwing()
     {
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero, 100f, -1));
