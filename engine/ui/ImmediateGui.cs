@@ -42,7 +42,11 @@ internal sealed class ImmediateGui
 
     private ImmediateGui(World world) => _world = world;
 
-    public static ImmediateGui Of(World world) => world.GetOrAddService(w => new ImmediateGui(w));
+    public static ImmediateGui Of(World world) => world.GetOrAddService(w =>
+    {
+        UiSystem.Of(w); // the UI pass flushes it, even on a screen without canvases
+        return new ImmediateGui(w);
+    });
 
     /// <summary>Rectangles of the items drawn in the last flushed frame (for "pointer over UI").</summary>
     public IReadOnlyList<Rect> lastRects => _hitRects;

@@ -45,4 +45,13 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.All(glyphs, g => Assert.True(g.bold));
         Assert.True(_ui.ui.eventSystem.IsPointerOverUI(new Vector2(500, 50)));
     }
+
+    [Fact]
+    public void Labels_draw_in_a_world_without_any_canvas()
+    {
+        using var world = new World();
+        new GameObject("credits").AddComponent<HiddenCredits>();
+        world.StepFrames(2);
+        Assert.Contains(world.renderFrame.ui.span.ToArray(), c => c.kind == UiDrawList.Kind.Glyph && c.codepoint == '制');
+    }
 }
