@@ -265,15 +265,16 @@ public sealed class UiGalleryScene : Behaviour
         row.childAlignment = TextAnchor.MiddleLeft;
         string[] names = { "宇航服", "小红帽", "机器人", "圣诞装", "小黄鸭", "忍者", "海盗帽", "外星人" };
         Color[] colors = { Coral, Blue, Teal, Green, Amber, Color.FromBytes(160, 110, 255), Color.FromBytes(255, 140, 200), Color.FromBytes(120, 220, 240) };
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < 36; i++)
         {
+            // a long list, as a shop page has: most of it is scrolled out of view and clipped
             var card = UiFactory.Button(content, $"Item {i}", "", Color.FromBytes(46, 62, 112), new Vector2(190, 136), 30f, 28f);
             card.pressedScale = 0.95f;
-            var swatch = UiFactory.Image(card.rectTransform, "Picture", colors[i], 30f);
+            var swatch = UiFactory.Image(card.rectTransform, "Picture", colors[i % colors.Length], 30f);
             swatch.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(0, -14));
             var visor = UiFactory.Image(swatch.rectTransform, "Visor", Color.FromBytes(190, 230, 255), 10f);
             visor.rectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(40, 20));
-            var label = UiFactory.Text(card.rectTransform, "Name", names[i], 30, Color.white);
+            var label = UiFactory.Text(card.rectTransform, "Name", names[i % names.Length], 30, Color.white);
             label.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(180, 44), new Vector2(0, 12));
             if (i % 3 == 2)
             {
