@@ -24,6 +24,7 @@ public static class GameBoot
         world.resources.Register(ConfigurationScene.RemoteConfigTemplate(world));
         // named debug scenes: one line each
         world.scenes.Register(Debug.UiGalleryScene.SceneName, Debug.UiGalleryScene.Builder());
+        world.scenes.Register(Debug.ShowcaseScene.SceneName, Debug.ShowcaseScene.Builder());
     }
 
     /// <summary>Opens the first scene: the named one if asked for and known, else the splash.</summary>

@@ -102,6 +102,7 @@ public static class GameWindow
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !options.hasWindowSize)
             WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ok &= host.Shutdown();
+        scene.Dispose();
         Raylib.UnloadRenderTexture(target);
         RaylibAudioBackend.Detach(world);
         if (audio) Raylib.CloseAudioDevice();

@@ -1,12 +1,18 @@
 namespace Crewfall.Engine.Rendering;
 
-/// <summary>Draws a built-in mesh at its object's transform in a solid colour.</summary>
-public sealed class MeshRenderer : Behaviour
+/// <summary>Draws one mesh (built-in or generated) at its object's transform with its material.</summary>
+public sealed class MeshRenderer : Renderer
 {
-    public PrimitiveMesh mesh = PrimitiveMesh.Cube;
-    public Color color = Color.white;
+    public Mesh mesh = Primitives.Get(PrimitiveMesh.Cube);
 
-    protected override void OnEnable() => RenderSystem.For(world).Add(this);
-
-    protected override void OnDisable() => RenderSystem.For(world).Remove(this);
+    internal override void Collect(DrawList3D list, in CameraView camera)
+    {
+        var m = material;
+        if (m.color.a <= 0.002f) return;
+        ref var d = ref list.Add(mesh, transform.localToWorldMatrix, m.color);
+        d.slotColor = m.slotColor;
+        d.emission = m.emission;
+        d.flags = m.Flags();
+        d.sortingOrder = sortingOrder;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Crewfall.Engine.Rendering;
 
-/// <summary>The built-in meshes every backend can draw (unit size, centred on the origin).</summary>
+/// <summary>The built-in meshes every backend can draw (unit size, centred on the origin); see <see cref="Primitives"/>.</summary>
 public enum PrimitiveMesh
 {
     Cube = 0,
@@ -8,4 +8,6 @@ public enum PrimitiveMesh
     Cylinder = 2,
     Capsule = 3,
     Plane = 4,
+    RoundedCube = 5,
+    Quad = 6,
 }

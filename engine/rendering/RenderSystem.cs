@@ -1,22 +1,60 @@
 namespace Crewfall.Engine.Rendering;
 
-/// <summary>Fills the frame's 3D draw list from the enabled mesh renderers and the main camera.</summary>
+/// <summary>
+/// Fills the frame's 3D draw list: takes the main camera's view and the first light, advances particle systems
+/// and trails by the frame's delta time, lets every enabled renderer add its geometry, then sorts the list.
+/// Runs in the Render3D stage after the constraint and camera systems. Renderers register on enable and leave
+/// on disable (swap removal: collection order is not drawing order, <see cref="DrawList3D.Sort"/> fixes that).
+/// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
-    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<Renderer> _renderers = new(256);
+    private readonly List<ParticleSystem> _particles = new(32);
+    private readonly List<TrailRenderer> _trails = new(16);
+    private readonly List<Light> _lights = new(2);
 
     public Camera? mainCamera;
+    /// <summary>Texture of the quad batches (bubbles, particles, shadows); set by the game at start-up.</summary>
+    public IconAtlas? atlas;
 
     public static RenderSystem For(World world) => world.GetOrAddService(static w =>
     {
         var system = new RenderSystem();
         w.AddSystem(FrameStage.Render3D, system);
+        // constraints and cameras run before collection in the same stage
+        ConstraintSystem.For(w);
+        CameraSystem.For(w);
         return system;
     });
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    public int rendererCount => _renderers.Count;
 
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(Renderer r)
+    {
+        if (r._slot >= 0) return;
+        r._slot = _renderers.Count;
+        _renderers.Add(r);
+        if (r is ParticleSystem p) _particles.Add(p);
+        else if (r is TrailRenderer t) _trails.Add(t);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        int slot = r._slot;
+        if (slot < 0) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[slot] = moved;
+        moved._slot = slot;
+        _renderers.RemoveAt(last);
+        r._slot = -1;
+        if (r is ParticleSystem p) _particles.Remove(p);
+        else if (r is TrailRenderer t) _trails.Remove(t);
+    }
+
+    internal void AddLight(Light l) => _lights.Add(l);
+
+    internal void RemoveLight(Light l) => _lights.Remove(l);
 
     public void Step(World world)
     {
@@ -26,10 +64,24 @@ public sealed class RenderSystem : IFrameSystem
             list.camera = mainCamera.View();
             list.clearColor = mainCamera.backgroundColor;
         }
-        for (int i = 0; i < _renderers.Count; i++)
+        if (_lights.Count > 0)
         {
-            var r = _renderers[i];
-            list.Add(r.mesh, r.transform.localToWorldMatrix, r.color);
+            var l = _lights[0];
+            list.lightDirection = l.transform.forward;
+            list.lightColor = new Color(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity);
+            list.ambient = l.ambientSky;
+            list.groundAmbient = l.ambientGround;
+            list.rimColor = l.rim;
         }
+        list.atlas = atlas;
+
+        float dt = world.time.deltaTime;
+        float now = world.time.time;
+        for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
+        for (int i = 0; i < _trails.Count; i++) _trails[i].Simulate(now);
+
+        var camera = list.camera;
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i].Collect(list, camera);
+        list.Sort();
     }
 }

@@ -1,0 +1,107 @@
+namespace Crewfall.Engine.Rendering;
+
+/// <summary>
+/// One RGBA texture holding many pictures (bubble frames, emoji icons, particle dots, the blob shadow), packed
+/// in rows of cells at load time. Cell 0 is a small opaque white square so untextured quads (lines, trails,
+/// solid particles) share the texture and batch with everything else. The backend uploads the pixels once and
+/// again only when <see cref="version"/> changes.
+/// </summary>
+public sealed class IconAtlas
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private int _cursorX;
+    private int _cursorY;
+    private int _rowHeight;
+
+    public IconAtlas(int width = 1024, int height = 1024)
+    {
+        this.width = width;
+        this.height = height;
+        pixels = new byte[width * height * 4];
+        var white = Reserve("white", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) SetPixel(white, x, y, 255, 255, 255, 255);
+        this.white = white;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    /// <summary>Row-major RGBA, straight (not premultiplied) alpha.</summary>
+    public byte[] pixels { get; }
+    public int version { get; private set; }
+    public Sprite white { get; }
+    public int count => _sprites.Count;
+
+    public IEnumerable<Sprite> sprites => _sprites.Values;
+
+    public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    public Sprite Get(string name)
+        => _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"the icon atlas has no picture named '{name}'");
+
+    /// <summary>Reserves a cell (with a 2-pixel gutter) and returns its sprite; fill it with <see cref="SetPixel"/> or <see cref="Blit"/>.</summary>
+    public Sprite Reserve(string name, int w, int h)
+    {
+        if (_sprites.ContainsKey(name)) throw new ArgumentException($"the icon atlas already has a picture named '{name}'", nameof(name));
+        const int gutter = 2;
+        if (_cursorX + w + gutter > width)
+        {
+            _cursorX = 0;
+            _cursorY += _rowHeight + gutter;
+            _rowHeight = 0;
+        }
+        if (_cursorY + h > height || w > width)
+            throw new InvalidOperationException($"the icon atlas ({width}×{height}) is full: no room for '{name}' ({w}×{h})");
+        int x = _cursorX, y = _cursorY;
+        _cursorX += w + gutter;
+        _rowHeight = Math.Max(_rowHeight, h);
+        // sample half a texel inside so bilinear filtering never bleeds the neighbour in
+        var rect = new AtlasRect((x + 0.5f) / width, (y + 0.5f) / height, (x + w - 0.5f) / width, (y + h - 0.5f) / height);
+        var sprite = new Sprite(this, name, rect, w, h) { };
+        _sprites[name] = sprite;
+        _origins[name] = (x, y);
+        version++;
+        return sprite;
+    }
+
+    private readonly Dictionary<string, (int x, int y)> _origins = new(StringComparer.Ordinal);
+
+    public (int x, int y) OriginOf(Sprite sprite) => _origins[sprite.name];
+
+    public void SetPixel(Sprite cell, int x, int y, byte r, byte g, byte b, byte a)
+    {
+        var (ox, oy) = _origins[cell.name];
+        int i = ((oy + y) * width + ox + x) * 4;
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
+    }
+
+    /// <summary>Copies an RGBA image of the cell's size into the cell.</summary>
+    public void Blit(Sprite cell, ReadOnlySpan<byte> rgba)
+    {
+        var (ox, oy) = _origins[cell.name];
+        int rowBytes = cell.width * 4;
+        if (rgba.Length < rowBytes * cell.height) throw new ArgumentException($"image for '{cell.name}' is smaller than its cell");
+        for (int y = 0; y < cell.height; y++)
+            rgba.Slice(y * rowBytes, rowBytes).CopyTo(pixels.AsSpan(((oy + y) * width + ox) * 4, rowBytes));
+        version++;
+    }
+
+    /// <summary>Adds a picture from an RGBA image.</summary>
+    public Sprite Add(string name, int w, int h, ReadOnlySpan<byte> rgba)
+    {
+        var cell = Reserve(name, w, h);
+        Blit(cell, rgba);
+        return cell;
+    }
+
+    /// <summary>The pixel at a cell-local position (for tests and tools).</summary>
+    public Color GetPixel(Sprite cell, int x, int y)
+    {
+        var (ox, oy) = _origins[cell.name];
+        int i = ((oy + y) * width + ox + x) * 4;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Crewfall.Engine.Rendering;
+
+/// <summary>
+/// Emits, moves and draws camera-facing particles: bursts and a rate over time within cycles of
+/// <see cref="duration"/> (looping or once), lifetime, speed, size and colour picked between two values at
+/// birth, size and colour scaled over life, gravity and drag, optional spin (confetti). Particles live in a
+/// fixed pool of <see cref="maxParticles"/>; a full pool drops new births. Simulated by the render system in the
+/// Render3D stage with the frame's scaled delta time, then drawn into the effects batch (one call for all).
+/// Randomness comes from a private generator seeded from the world's random source, so runs with a seed repeat.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    private float _time;
+    private float _emitDebt;
+    private int _nextBurst;
+    private bool _playing;
+    private bool _emitting;
+    private uint _rng = 0x9E3779B9u;
+    private readonly List<ParticleSystem> _family = new(4);
+
+    // ----- main ----------------------------------------------------------------------------------------------
+    public float duration = 1f;
+    public bool loop = true;
+    public bool playOnAwake = true;
+    public int maxParticles = 200;
+    public Vector2 startLifetime = new(1f, 1f);
+    public Vector2 startSpeed = new(2f, 2f);
+    public Vector2 startSize = new(0.2f, 0.2f);
+    public Color startColor = Color.white;
+    /// <summary>Second colour: each particle picks a random mix between <see cref="startColor"/> and this.</summary>
+    public Color startColorB = Color.white;
+    /// <summary>When set, each particle takes one of these colours instead of a mix of the two start colours (confetti).</summary>
+    public Color[]? randomColors;
+    /// <summary>Start spin in degrees per second (random between the two).</summary>
+    public Vector2 angularVelocity = Vector2.Zero;
+    /// <summary>1 = the world's gravity (9.81 down).</summary>
+    public float gravityModifier;
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float drag;
+    /// <summary>Particles stay where they were born (true) or move with the object (false).</summary>
+    public bool worldSpace = true;
+
+    // ----- shape and emission ----------------------------------------------------------------------------------
+    public ParticleShape shape = ParticleShape.Sphere;
+    public float shapeRadius = 0.1f;
+    /// <summary>Half angle of the cone shape, degrees.</summary>
+    public float coneAngle = 25f;
+    public float rateOverTime;
+    public ParticleBurst[] bursts = Array.Empty<ParticleBurst>();
+
+    // ----- over lifetime ---------------------------------------------------------------------------------------
+    public float sizeOverLifetimeStart = 1f;
+    public float sizeOverLifetimeEnd = 1f;
+    public Color colorOverLifetimeStart = Color.white;
+    public Color colorOverLifetimeEnd = Color.white;
+
+    /// <summary>Name of the atlas picture each particle shows ("white" = solid square).</summary>
+    public string spriteName = "dot";
+
+    public int particleCount => _count;
+    public bool isPlaying => _playing;
+    public bool isEmitting => _emitting;
+    public bool isStopped => !_playing;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time => _time;
+
+    public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
+
+    protected override void Awake()
+    {
+        _rng = (uint)world.random.Range(1, int.MaxValue) | 1u;
+        EnsurePool();
+        if (playOnAwake) Play(false);
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        EnsurePool();
+        if (!_playing || !_emitting)
+        {
+            _time = 0f;
+            _nextBurst = 0;
+            _emitDebt = 0f;
+        }
+        _playing = true;
+        _emitting = true;
+        if (withChildren) ForChildren(static (p, _) => p.Play(false), 0);
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        _emitting = false;
+        if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
+        {
+            _count = 0;
+            _playing = false;
+        }
+        if (withChildren) ForChildren(static (p, b) => p.Stop(false, (ParticleSystemStopBehavior)b), (int)stopBehavior);
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (withChildren) ForChildren(static (p, _) => p.Clear(false), 0);
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsurePool();
+        for (int i = 0; i < count; i++) Spawn();
+        if (_count > 0) _playing = true;
+    }
+
+    private void ForChildren(Action<ParticleSystem, int> action, int arg)
+    {
+        _family.Clear();
+        gameObject.GetComponentsInChildren(_family, true);
+        for (int i = 0; i < _family.Count; i++)
+            if (!ReferenceEquals(_family[i], this)) action(_family[i], arg);
+        _family.Clear();
+    }
+
+    private void EnsurePool()
+    {
+        int size = Math.Max(1, maxParticles);
+        if (_particles.Length != size)
+        {
+            Array.Resize(ref _particles, size);
+            _count = Math.Min(_count, size);
+        }
+    }
+
+    /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
+    internal void Simulate(float dt)
+    {
+        if (!_playing || dt <= 0f) return;
+        var gravity = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
+        float keep = MathF.Max(0f, 1f - drag * dt);
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.velocity = (p.velocity + gravity) * keep;
+            p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
+        }
+        if (_emitting) Emission(dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    private void Emission(float dt)
+    {
+        float cycle = MathF.Max(duration, 1e-3f);
+        float end = _time + dt;
+        while (true)
+        {
+            float stop = MathF.Min(end, cycle);
+            // bursts (sorted by time) whose time falls in [_time, stop)
+            while (_nextBurst < bursts.Length && bursts[_nextBurst].time < stop)
+            {
+                for (int k = 0; k < bursts[_nextBurst].count; k++) Spawn();
+                _nextBurst++;
+            }
+            _emitDebt += rateOverTime * (stop - _time);
+            while (_emitDebt >= 1f)
+            {
+                Spawn();
+                _emitDebt -= 1f;
+            }
+            if (end < cycle)
+            {
+                _time = end;
+                return;
+            }
+            if (!loop)
+            {
+                _time = cycle;
+                _emitting = false;
+                return;
+            }
+            end -= cycle;
+            _time = 0f;
+            _nextBurst = 0;
+        }
+    }
+
+    private void Spawn()
+    {
+        if (_count >= _particles.Length) return;
+        ref var p = ref _particles[_count++];
+        Vector3 dir;
+        Vector3 offset;
+        switch (shape)
+        {
+            case ParticleShape.Hemisphere:
+                dir = RandomUnit();
+                dir.Y = MathF.Abs(dir.Y);
+                offset = dir * shapeRadius * Next01();
+                break;
+            case ParticleShape.Cone:
+            {
+                float a = Next01() * MathF.Tau;
+                float spread = MathF.Tan(coneAngle * MathF.PI / 180f) * MathF.Sqrt(Next01());
+                dir = Vector3.Normalize(new Vector3(MathF.Cos(a) * spread, 1f, MathF.Sin(a) * spread));
+                float r = shapeRadius * MathF.Sqrt(Next01());
+                offset = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                break;
+            }
+            case ParticleShape.Circle:
+            {
+                float a = Next01() * MathF.Tau;
+                dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                offset = dir * shapeRadius;
+                break;
+            }
+            default:
+                dir = RandomUnit();
+                offset = dir * shapeRadius * Next01();
+                break;
+        }
+        var rot = transform.rotation;
+        if (worldSpace)
+        {
+            dir = Vector3.Transform(dir, rot);
+            offset = Vector3.Transform(offset, rot);
+            p.position = transform.position + offset;
+        }
+        else
+        {
+            p.position = offset;
+        }
+        p.velocity = dir * Between(startSpeed);
+        p.age = 0f;
+        p.lifetime = MathF.Max(0.01f, Between(startLifetime));
+        p.size = Between(startSize);
+        var palette = randomColors;
+        p.color = palette is { Length: > 0 }
+            ? palette[Math.Min(palette.Length - 1, (int)(Next01() * palette.Length))]
+            : Color.LerpUnclamped(startColor, startColorB, Next01());
+        p.rotation = Next01() * MathF.Tau;
+        p.angularVelocity = Between(angularVelocity) * MathF.PI / 180f;
+    }
+
+    internal override void Collect(DrawList3D list, in CameraView camera)
+    {
+        if (_count == 0 || list.atlas == null) return;
+        if (!list.atlas.TryGet(spriteName, out var sprite)) sprite = list.atlas.white;
+        var right = camera.right;
+        var up = camera.viewUp;
+        var matrix = transform.localToWorldMatrix;
+        var tint = material.color;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            float t = p.normalizedAge;
+            float size = p.size * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t) * 0.5f;
+            var c = p.color * Color.LerpUnclamped(colorOverLifetimeStart, colorOverLifetimeEnd, t) * tint;
+            if (c.a <= 0.004f || size <= 0f) continue;
+            var pos = worldSpace ? p.position : Vector3.Transform(p.position, matrix);
+            list.effects.AddBillboard(pos, right, up, size, size, p.rotation, sprite.rect, c, camera.Depth(pos));
+        }
+    }
+
+    private float Between(Vector2 range) => range.X + (range.Y - range.X) * Next01();
+
+    private Vector3 RandomUnit()
+    {
+        // uniform on the sphere
+        float z = Next01() * 2f - 1f;
+        float a = Next01() * MathF.Tau;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), z, r * MathF.Sin(a));
+    }
+
+    private float Next01()
+    {
+        // xorshift32: tiny, fast and repeatable for a given seed
+        uint x = _rng;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _rng = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}

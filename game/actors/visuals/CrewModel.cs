@@ -1,0 +1,183 @@
+using System.Numerics;
+using Crewfall.Engine;
+using Crewfall.Engine.Animation;
+using Crewfall.Engine.Rendering;
+
+namespace Crewfall.Game.Actors.Visuals;
+
+/// <summary>
+/// The crew character, built from primitives into one mesh drawn in one call: a rounded capsule body in the suit
+/// colour (the renderer's slot colour), a glossy pale-blue visor with a dark rim, a backpack, two stubby legs,
+/// two little arms, and the hat on top. Parts follow child objects named like <see cref="PoseParts"/> so the
+/// animator's procedural clips move them. One mesh per hat kind, built once per process.
+/// </summary>
+public static class CrewModel
+{
+    public const int BodyPart = 0;
+    public const int VisorPart = 1;
+    public const int BackpackPart = 2;
+    public const int LeftArmPart = 3;
+    public const int RightArmPart = 4;
+    public const int LeftLegPart = 5;
+    public const int RightLegPart = 6;
+    public const int HeadPart = 7;
+    public const int PartCount = 8;
+
+    /// <summary>Model height (feet to top of the body) in world units.</summary>
+    public const float Height = 1.32f;
+
+    // rest pivots in model space
+    public static readonly Vector3 BodyPivot = new(0f, 0.32f, 0f);
+    public static readonly Vector3 VisorPivot = new(0f, 0.98f, 0.3f);
+    public static readonly Vector3 BackpackPivot = new(0f, 0.8f, -0.36f);
+    public static readonly Vector3 LeftArmPivot = new(-0.38f, 0.82f, 0.02f);
+    public static readonly Vector3 RightArmPivot = new(0.38f, 0.82f, 0.02f);
+    public static readonly Vector3 LeftLegPivot = new(-0.18f, 0.36f, 0f);
+    public static readonly Vector3 RightLegPivot = new(0.18f, 0.36f, 0f);
+    public static readonly Vector3 HeadPivot = new(0f, 1.3f, 0f);
+
+    private static readonly Lazy<Mesh>[] _meshes = BuildLazy();
+    private static readonly Lazy<Mesh> _corpse = new(BuildCorpse);
+    private static readonly Lazy<Mesh> _puddle = new(BuildPuddle);
+
+    private static Lazy<Mesh>[] BuildLazy()
+    {
+        var kinds = Enum.GetValues<HatKind>();
+        var list = new Lazy<Mesh>[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var hat = kinds[i];
+            list[i] = new Lazy<Mesh>(() => BuildMesh(hat));
+        }
+        return list;
+    }
+
+    /// <summary>The character mesh wearing <paramref name="hat"/> (shared, never changed).</summary>
+    public static Mesh GetMesh(HatKind hat) => _meshes[(int)hat].Value;
+
+    /// <summary>What is left after a kill: the lower half with a bone sticking out (one mesh, suit-tinted).</summary>
+    public static Mesh corpseMesh => _corpse.Value;
+
+    /// <summary>The blood puddle under a corpse (shown only when blood is on in the settings).</summary>
+    public static Mesh puddleMesh => _puddle.Value;
+
+    public static Mesh BuildMesh(HatKind hat)
+    {
+        var b = new MeshBuilder();
+        AddBody(b);
+        // hats are authored around the top of the head (the Head part's pivot)
+        b.part = HeadPart;
+        b.transform = Matrix4x4.Identity;
+        HatModels.Add(b, hat);
+        return b.ToMesh("Crew+" + hat);
+    }
+
+    private static void AddBody(MeshBuilder b)
+    {
+        // body: a slightly egg-shaped capsule, smooth so it reads as soft and toy-like
+        b.Part(BodyPart, BodyPivot).Paint(Engine.Color.white, tinted: true, flat: false);
+        b.Around(new Vector3(0f, 0.78f, 0f), Matrix4x4.CreateScale(1f, 1f, 0.9f));
+        b.Capsule(new Vector3(0f, 0.8f, 0f), 0.41f, 1.02f, 14, 8);
+        b.Part(BodyPart, BodyPivot);
+        // belt line: a slightly darker band low on the suit
+        b.Paint(new Engine.Color(0.82f, 0.82f, 0.82f), tinted: true, flat: false);
+        b.Around(new Vector3(0f, 0.5f, 0f), Matrix4x4.CreateScale(1f, 1f, 0.9f));
+        b.Cylinder(new Vector3(0f, 0.5f, 0f), 0.415f, 0.415f, 0.07f, 14, false, false);
+
+        // visor: dark rim behind a glossy pale-blue glass
+        b.Part(VisorPart, VisorPivot).Paint(Palette.visorRim, flat: false);
+        b.Ellipsoid(new Vector3(0f, 0.98f, 0.27f), new Vector3(0.3f, 0.19f, 0.14f), 12, 6);
+        b.Paint(Palette.visor, flat: false, gloss: 1f);
+        b.Ellipsoid(new Vector3(0f, 0.985f, 0.305f), new Vector3(0.27f, 0.165f, 0.13f), 14, 7);
+        // a tiny highlight dot that sells the glass even from far away
+        b.Paint(Engine.Color.white, flat: false, emission: 1f);
+        b.Ellipsoid(new Vector3(0.11f, 1.05f, 0.425f), new Vector3(0.06f, 0.035f, 0.02f), 6, 3);
+
+        // backpack
+        b.Part(BackpackPart, BackpackPivot).Paint(new Engine.Color(0.8f, 0.8f, 0.8f), tinted: true, flat: false);
+        b.RoundedBox(new Vector3(0f, 0.8f, -0.36f), new Vector3(0.52f, 0.58f, 0.26f), 0.1f, 1);
+
+        // arms: little nubs at the sides
+        b.Part(LeftArmPart, LeftArmPivot).Paint(new Engine.Color(0.9f, 0.9f, 0.9f), tinted: true, flat: false);
+        b.Ellipsoid(new Vector3(-0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 8, 5);
+        b.Part(RightArmPart, RightArmPivot);
+        b.Ellipsoid(new Vector3(0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 8, 5);
+
+        // legs: short and round
+        b.Part(LeftLegPart, LeftLegPivot).Paint(new Engine.Color(0.88f, 0.88f, 0.88f), tinted: true, flat: false);
+        b.Capsule(new Vector3(-0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 10, 4);
+        b.Part(RightLegPart, RightLegPivot);
+        b.Capsule(new Vector3(0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 10, 4);
+    }
+
+    private static Mesh BuildCorpse()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Engine.Color.white, tinted: true, flat: false);
+        b.Capsule(new Vector3(0f, 0.45f, 0f), 0.41f, 0.9f, 14, 8);
+        // the cut: a lighter flat top hides the capsule's upper end
+        b.Paint(new Engine.Color(0.7f, 0.7f, 0.7f), tinted: true, flat: true);
+        b.Cylinder(new Vector3(0f, 0.56f, 0f), 0.415f, 0.415f, 0.02f, 14, false, true);
+        b.Paint(Palette.blood.Shade(0.9f), flat: true);
+        b.Disc(new Vector3(0f, 0.575f, 0f), 0.33f, 14);
+        // the bone
+        b.Paint(Palette.bone, flat: false);
+        b.Cylinder(new Vector3(0f, 0.72f, 0f), 0.065f, 0.065f, 0.3f, 10, false, false);
+        b.Sphere(new Vector3(-0.05f, 0.88f, 0f), 0.075f, 10, 6);
+        b.Sphere(new Vector3(0.05f, 0.88f, 0f), 0.075f, 10, 6);
+        // legs
+        b.Paint(new Engine.Color(0.88f, 0.88f, 0.88f), tinted: true, flat: false);
+        b.Capsule(new Vector3(-0.18f, 0.14f, 0.05f), 0.15f, 0.34f, 10, 4);
+        b.Capsule(new Vector3(0.18f, 0.14f, 0.05f), 0.15f, 0.34f, 10, 4);
+        return b.ToMesh("Corpse");
+    }
+
+    private static Mesh BuildPuddle()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Palette.blood, flat: true, gloss: 0.6f);
+        b.Disc(new Vector3(0f, 0.012f, 0f), 0.62f, 20);
+        b.Disc(new Vector3(0.5f, 0.011f, 0.35f), 0.22f, 12);
+        b.Disc(new Vector3(-0.45f, 0.011f, -0.4f), 0.16f, 10);
+        return b.ToMesh("Puddle");
+    }
+
+    /// <summary>
+    /// Builds a character object: the model root (renderer, blob shadow, <see cref="CrewRig"/>) with the part
+    /// objects below it, named for the animator.
+    /// </summary>
+    public static CrewRig Create(string name, Engine.Color suit, HatKind hat = HatKind.None, Transform? parent = null)
+    {
+        var root = new GameObject(name);
+        if (parent != null) root.transform.SetParent(parent, false);
+        var bones = new Transform?[PartCount];
+        var rootPart = Child(root.transform, PoseParts.Root, Vector3.Zero);
+        var body = Child(rootPart, PoseParts.Body, BodyPivot);
+        bones[BodyPart] = body;
+        bones[VisorPart] = Child(body, PoseParts.Visor, VisorPivot - BodyPivot);
+        bones[BackpackPart] = Child(body, PoseParts.Backpack, BackpackPivot - BodyPivot);
+        bones[LeftArmPart] = Child(body, PoseParts.LeftArm, LeftArmPivot - BodyPivot);
+        bones[RightArmPart] = Child(body, PoseParts.RightArm, RightArmPivot - BodyPivot);
+        bones[HeadPart] = Child(body, PoseParts.Head, HeadPivot - BodyPivot);
+        bones[LeftLegPart] = Child(rootPart, PoseParts.LeftLeg, LeftLegPivot);
+        bones[RightLegPart] = Child(rootPart, PoseParts.RightLeg, RightLegPivot);
+
+        var renderer = root.AddComponent<ModelRenderer>();
+        renderer.mesh = GetMesh(hat);
+        renderer.bones = bones;
+        renderer.material.slotColor = suit;
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.52f;
+        var rig = root.AddComponent<CrewRig>();
+        rig.Bind(renderer, shadow, hat);
+        return rig;
+    }
+
+    private static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go.transform;
+    }
+}
