@@ -48,9 +48,9 @@ public sealed class Animator : Behaviour
     public bool hasController => _player != null;
 
     /// <summary>The pose of the last step (rest when there is no controller).</summary>
-    public Pose pose => _player?.pose ?? EmptyPose;
+    public Pose pose => _player?.pose ?? (_restPose ??= new Pose());
 
-    private static readonly Pose EmptyPose = new();
+    private Pose? _restPose;
 
     public void SetTrigger(string name) => SetTrigger(StringToHash(name), name);
     public void SetTrigger(int hash) => SetTrigger(hash, null);

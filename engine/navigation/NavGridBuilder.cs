@@ -41,6 +41,20 @@ public sealed class NavGridBuilder
         return this;
     }
 
+    /// <summary>
+    /// A wall from a box collider as it stands in the world: its centre, its size scaled by the transform and its
+    /// turn about the vertical axis (levels that build walls as collider objects reuse them for navigation).
+    /// </summary>
+    public NavGridBuilder AddWall(Crewfall.Engine.Physics.BoxCollider box)
+    {
+        Transform t = box.transform;
+        Vector3 c = t.TransformPoint(box.center);
+        Vector3 scale = t.lossyScale;
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, t.rotation);
+        float yaw = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+        return AddWall(new Vector2(c.X, c.Z), new Vector2(MathF.Abs(box.size.X * scale.X), MathF.Abs(box.size.Z * scale.Z)), yaw);
+    }
+
     public NavGrid Build()
     {
         if (_floors.Count == 0) throw new InvalidOperationException("a navigation grid needs at least one floor area");

@@ -257,4 +257,23 @@ public sealed class NavAgentTests : IDisposable
         _world.StepFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void An_agent_caught_in_a_closing_door_walks_out_and_on()
+    {
+        NavGrid g = NavGridBuilder.FromRows(1f, "........", "........", "........");
+        NavAgent agent = Agent(g, C(g, 3, 1), speed: 3f);
+        var door = new GameObject("door");
+        door.transform.position = C(g, 3, 1);
+        door.AddComponent<NavCutter>().size = new Vector3(0.5f, 1f, 0.5f);
+        Assert.False(g.IsWalkable(3, 1));
+        int arrivals = 0;
+        agent.targetReached += () => arrivals++;
+        agent.destination = C(g, 7, 1);
+        agent.SearchPath();
+        Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+        Assert.True(_world.StepUntil(() => agent.reachedEndOfPath, 600));
+        Assert.True(agent.reachedDestination);
+        Assert.Equal(1, arrivals);
+    }
 }

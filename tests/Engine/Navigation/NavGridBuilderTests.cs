@@ -39,6 +39,31 @@ public sealed class NavGridBuilderTests
     }
 
     [Fact]
+    public void Walls_can_come_from_box_colliders_as_they_stand()
+    {
+        using var world = new Crewfall.Engine.World();
+        var wall = new Crewfall.Engine.GameObject("wall");
+        wall.transform.position = new Vector3(5f, 1f, 3f);
+        wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        wall.transform.localScale = new Vector3(2f, 1f, 1f);
+        var box = wall.AddComponent<Crewfall.Engine.Physics.BoxCollider>();
+        box.size = new Vector3(2f, 2f, 0.2f); // 4 wide after scale, turned to run along z
+        var b = new NavGridBuilder { cellSize = 0.25f, agentRadius = 0.1f };
+        b.AddFloor(new Vector2(0f, 0f), new Vector2(10f, 6f));
+        b.AddWall(box);
+        NavGrid g = b.Build();
+        bool Open(float x, float z)
+        {
+            g.WorldToCell(new Vector3(x, 0f, z), out int cx, out int cy);
+            return g.IsWalkable(cx, cy);
+        }
+        Assert.False(Open(5f, 1.6f));
+        Assert.False(Open(5f, 4.4f));
+        Assert.True(Open(6f, 3f));
+        Assert.True(Open(5f, 5.5f));
+    }
+
+    [Fact]
     public void Building_without_a_floor_names_the_problem()
     {
         var e = Assert.Throws<InvalidOperationException>(() => new NavGridBuilder().Build());
