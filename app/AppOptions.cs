@@ -4,6 +4,8 @@ namespace Crewfall.App;
 public sealed class AppOptions
 {
     public bool headless;
+    /// <summary>In the window too, advance game time by the fixed step each frame instead of the real frame time.</summary>
+    public bool fixedStep;
     /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
     public int frames;
     public int? seed;

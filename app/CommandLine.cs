@@ -15,6 +15,8 @@ public static class CommandLine
         "usage: crewfall [options]\n" +
         "  --headless          run without a window (fixed 1/60 s steps)\n" +
         "  --frames N          quit after N frames\n" +
+        "  --fixed-step        advance game time 1/60 s per frame, however long it took\n" +
+        "                      (repeatable window runs and screenshots)\n" +
         "  --seed N            seed of the random source\n" +
         "  --level N           start at level N (1 is the first)\n" +
         "  --data-dir DIR      where settings and screenshots live\n" +
@@ -37,6 +39,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--fixed-step":
+                    options.fixedStep = true;
                     break;
                 case "--reset":
                     options.reset = true;

@@ -76,7 +76,7 @@ public static class GameWindow
             if (!focus.paused)
             {
                 input.Fill(world.input, box);
-                world.Step(Raylib.GetFrameTime());
+                world.Step(options.fixedStep ? world.options.fixedDeltaTime : Raylib.GetFrameTime());
             }
 
             // ----- draw -----

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--reset",
-            "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4",
+            "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4", "--fixed-step",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         Assert.Equal((720, 1280), (o.windowWidth, o.windowHeight));
         Assert.Equal("showcase", o.scene);
         Assert.Equal(4, o.level);
+        Assert.True(o.fixedStep);
         Assert.False(o.headless);
     }
 

@@ -42,7 +42,8 @@ public sealed class WindowRun
 
     /// <summary>
     /// Runs the app for <paramref name="frames"/> frames in a 540×960 window (unless the arguments set a size)
-    /// with a fresh data dir, and reads the screenshot taken after the last frame.
+    /// with a fresh data dir and game time advancing 1/60 s per frame (<c>--fixed-step</c>), and reads the
+    /// screenshot taken after the last frame.
     /// </summary>
     public static WindowRun Screenshot(int frames, params string[] extraArgs)
     {
@@ -51,6 +52,8 @@ public sealed class WindowRun
         string shot = data.File("screenshot.png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data.Path };
         if (Array.IndexOf(extraArgs, "--windowed") < 0) args.AddRange(new[] { "--windowed", "540x960" });
+        // frame N shows the same moment however loaded the machine is
+        if (Array.IndexOf(extraArgs, "--fixed-step") < 0) args.Add("--fixed-step");
         args.AddRange(extraArgs);
 
         using var app = AppProcess.Start(args, xvfb.Environment);

@@ -31,8 +31,11 @@ public sealed partial class XTestInput : IDisposable
         XFlush(_display);
     }
 
-    /// <summary>Presses and releases a key given by its X keysym (see the constants).</summary>
-    public void TapKey(ulong keysym, int holdMilliseconds = 80)
+    /// <summary>
+    /// Presses and releases a key given by its X keysym (see the constants). The hold is long enough for a
+    /// slow frame to see the key down; a press and release inside one frame can go unseen.
+    /// </summary>
+    public void TapKey(ulong keysym, int holdMilliseconds = 250)
     {
         SetKey(keysym, true);
         Thread.Sleep(holdMilliseconds);
@@ -48,7 +51,7 @@ public sealed partial class XTestInput : IDisposable
     }
 
     /// <summary>Clicks a mouse button (1 left, 2 middle, 3 right) where the pointer is.</summary>
-    public void Click(uint button = 1, int holdMilliseconds = 80)
+    public void Click(uint button = 1, int holdMilliseconds = 250)
     {
         XTestFakeButtonEvent(_display, button, 1, 0);
         XFlush(_display);

@@ -114,9 +114,19 @@ public sealed class GameWindowTests
         {
             using var input = new XTestInput(xvfb.Display);
             input.MovePointer(640, 512);
-            input.TapKey(XTestInput.KeyF11);
-            Thread.Sleep(500);
+            PressF12UntilScreenshot(input, app); // the window takes keys now
             var image = PngImage.Load(PressF12UntilScreenshot(input, app));
+            // a loaded machine can run a frame so slowly that a key press and release fall into one frame and
+            // the press is never seen; press again only after the size has had time to change
+            for (int press = 0; press < 3 && image.Width != 1280; press++)
+            {
+                input.TapKey(XTestInput.KeyF11);
+                for (int look = 0; look < 6 && image.Width != 1280; look++)
+                {
+                    Thread.Sleep(300);
+                    image = PngImage.Load(PressF12UntilScreenshot(input, app));
+                }
+            }
             Assert.Equal((1280, 1024), (image.Width, image.Height));
             // portrait picture in the middle, bars at the sides
             Assert.Equal(0x000000FFu, image[10, 512]);
