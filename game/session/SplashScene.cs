@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Crewfall.Engine;
+using Crewfall.Engine.Tweening;
 using Crewfall.Engine.Ui;
 using Crewfall.Game.Services;
 
@@ -41,7 +42,7 @@ public sealed class SplashScene : Behaviour
     /// <summary>Upper bound of the wait for remote values beyond the manager's own fetch timeout.</summary>
     public float remoteWaitMarginSeconds = 1f;
 
-    private Coroutine? _sliderTween;
+    private Tween _sliderTween;
     private int _percentShown = -1;
 
     public static ISceneBuilder Builder() => new SceneBuilder("Splash", scene =>
@@ -55,12 +56,13 @@ public sealed class SplashScene : Behaviour
         logoAlpha = 0f;
         studioLogoAlpha = 0f;
         progressCanvasGroup = 0f;
-        StartCoroutine(CoFade(v => progressCanvasGroup = v, 0f, 1f, 0.75f, 0f, null));
-        StartCoroutine(CoFade(v => logoAlpha = v, 0f, 1f, 0.5f, 0f, null));
+        Tweens.Float(0f, 1f, 0.75f, v => progressCanvasGroup = v).SetLink(gameObject);
+        Tweens.Float(0f, 1f, 0.5f, v => logoAlpha = v).SetLink(gameObject);
         EnterStep(LoadStep.LoadConfig);
         SetProgress(0f);
         startTime = Time.realtimeSinceStartup;
-        StartCoroutine(CoFade(v => studioLogoAlpha = v, 0f, 1f, 0.5f, 0.25f, () => StartCoroutine(CoLoadConfigScene())));
+        Tweens.Float(0f, 1f, 0.5f, v => studioLogoAlpha = v).SetDelay(0.25f).SetLink(gameObject)
+            .OnComplete(() => StartCoroutine(CoLoadConfigScene()));
     }
 
     /// <summary>Shows progress <paramref name="p"/> (0..1) within the current step.</summary>
@@ -113,7 +115,7 @@ public sealed class SplashScene : Behaviour
         EnterStep(LoadStep.GetRemoteConfig);
         float from = progressSlider;
         float to = (previousStepPercent + loadStepPercents[(int)LoadStep.GetRemoteConfig]) / 100f;
-        _sliderTween = StartCoroutine(CoFade(SetProgress, from, to, 3f, 0f, null));
+        _sliderTween = Tweens.Float(from, to, 3f, SetProgress).SetLink(gameObject);
 
         // Remote values are given a bounded time; the manager ends or times out every fetch, and the margin
         // keeps start-up going even if no manager answers at all.
@@ -131,8 +133,7 @@ public sealed class SplashScene : Behaviour
 
     private IEnumerator CoLoadGameScene()
     {
-        if (_sliderTween is not null) StopCoroutine(_sliderTween);
-        _sliderTween = null;
+        _sliderTween.Kill();
         EnterStep(LoadStep.LoadGameplay);
         yield return null;
         AsyncOperation load;
@@ -158,24 +159,11 @@ public sealed class SplashScene : Behaviour
             yield return null;
         }
         ReportProgress(1f);
-        yield return CoFade(v => canvasGroup = v, 1f, 0f, 0.3f, 0f, null);
+        var fade = Tweens.Float(1f, 0f, 0.3f, v => canvasGroup = v).SetLink(gameObject);
+        while (fade.isActive && !fade.isComplete) yield return null;
+        canvasGroup = 0f;
         yield return null;
         Destroy(gameObject);
-    }
-
-    private static IEnumerator CoFade(Action<float> set, float from, float to, float duration, float delay, Action? done)
-    {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        float t = 0f;
-        set(from);
-        while (t < duration)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            set(from + (to - from) * Math.Min(1f, t / duration));
-        }
-        set(to);
-        done?.Invoke();
     }
 
     protected override void LateUpdate()

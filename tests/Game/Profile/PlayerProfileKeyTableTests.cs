@@ -22,6 +22,8 @@ public class PlayerProfileKeyTableTests
 
     private static readonly Dictionary<string, KeyCase> Cases = new[]
     {
+        new KeyCase(PlayerPrefParameter.LAST_TIME_ONLINE, p => p.LastOnlineTimeInSecs, 0, p => { },
+            (int)(ProfileFixture.Noon - new DateTime(2015, 1, 1)).TotalSeconds, s => s.SetString("last_time_online", "noon")),
         new KeyCase(PlayerPrefParameter.GOLD, p => p.Gold, 0, p => p.AddGold(250), 250, s => s.SetString("Gold", "lots")),
         new KeyCase(PlayerPrefParameter.GAME_LEVEL, p => p.GameLevel, 1, p => p.GameLevel = 7, 7, s => s.SetInt("game_lvl", 0)),
         new KeyCase(PlayerPrefParameter.THEME, p => p.ThemeIndex.Value, 1, p => p.ThemeIndex.Value = 3, 3, s => s.SetInt("theme", -2)),
@@ -54,6 +56,12 @@ public class PlayerProfileKeyTableTests
             p => p.EquipmentProfile.equipTypeInfors[0].score = 35, 35, s => s.SetInt("Equip_s", 35)),
         new KeyCase(PlayerPrefParameter.HAMMER_COUNT_LIST, p => (p.HammerProfile.hammerInforProfiles[0].count, p.HammerProfile.hammerInforProfiles[1].count), (5, 0),
             p => p.HammerProfile.UpgradeCount(HammerType.HammerGold, 3), (5, 3), s => s.SetInt("Hammer_c", 3)),
+        new KeyCase(PlayerPrefParameter.EQUIP_TYPE_LIST, p => p.EquipmentProfile.EquipEndActive(), -1,
+            p => p.EquipmentProfile.equipTypeInfors[2].isUnlock = true, 2, s => s.SetInt("equip_t", 2)),
+        new KeyCase(PlayerPrefParameter.HAT_LIST, p => p.HatProfile.GetHasHatUnlock(), false,
+            p => p.HatProfile.SetUnlock((int)HatType.Ninja), true, s => s.SetInt("hat_l", 0)),
+        new KeyCase(PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN, p => p.LuckySpinProfile.nextFreeSpinCountDown, 0,
+            p => { p.LuckySpinProfile.SpinState = LuckySpinState.VideoSpin; p.LuckySpinProfile.StartCountdown(120); }, 120, s => s.SetInt("n_f_cd", -30)),
         new KeyCase(PlayerPrefParameter.SPIN_STATE, p => p.LuckySpinProfile.SpinState, LuckySpinState.FreeSpin,
             p => p.LuckySpinProfile.SpinState = LuckySpinState.VideoSpin, LuckySpinState.VideoSpin, s => s.SetInt("spin_state", 9)),
         new KeyCase(PlayerPrefParameter.IS_COMPLETE_SPIN_TUT, p => p.LuckySpinProfile.IsCompleteTut, false, p => p.LuckySpinProfile.IsCompleteTut = true, true, s => s.SetString("i_c_s_t", "1")),

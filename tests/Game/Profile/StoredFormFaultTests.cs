@@ -176,4 +176,21 @@ public class StoredFormFaultTests
             System.Globalization.CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_set_aside_and_the_profile_starts_fresh()
+    {
+        using var dir = new TempDataDir();
+        File.WriteAllText(Path.Combine(dir.path, Crewfall.Engine.Storage.SqliteKeyValueStore.DefaultFileName), "this is not a database, it is a poem");
+        using var f = new ProfileFixture(dir.OpenStore());
+
+        var p = f.NewProfile();
+
+        Assert.Equal(1, p.GameLevel);
+        Assert.Equal(0, p.Gold);
+        p.GameLevel = 3;
+        p.Save();
+        f.UseStore(dir.Reopen(f.store));
+        Assert.Equal(3, f.NewProfile().GameLevel);
+    }
 }
