@@ -53,8 +53,8 @@ public sealed class GameWindowTests
     [WindowFact]
     public void The_first_frames_show_the_splash()
     {
-        // the logos fade in over their first half second
-        var run = WindowRun.Screenshot(40);
+        // the logos fade in over their first half second; the game scene follows about a second later
+        var run = WindowRun.Screenshot(30);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);
