@@ -27,7 +27,7 @@ public sealed class LoaderTests : IDisposable
         go.SetActive(false);
         var m = go.AddComponent<RemoteConfigManager>();
         m.Configure(new RemoteConfigAsset { isRemoteConfig = isRemoteConfig, fetchTimeoutSeconds = timeout },
-            new RemoteConfigFileService(Path.GetTempPath(), roundTrip));
+            new RemoteConfigFileService(Path.Combine(Path.GetTempPath(), "crewfall-no-remote-" + Guid.NewGuid().ToString("N")), roundTrip));
         go.SetActive(true);
         return m;
     }
@@ -44,15 +44,15 @@ public sealed class LoaderTests : IDisposable
     [Fact]
     public void LoadScene_waits_for_the_fetch_and_a_fetch_that_never_answers_ends_by_its_timeout()
     {
-        var remote = Remote(true, TimeSpan.FromHours(1), 0.2f);
+        var remote = Remote(true, TimeSpan.FromHours(1), 0.3f);
         new GameObject("loader").AddComponent<LoadScene>();
-        _world.StepFrames(5);
-        Assert.DoesNotContain(GameBoot.GameSceneIndex, _loaded);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!_loaded.Contains(GameBoot.GameSceneIndex) && clock.Elapsed.TotalSeconds < 10)
         {
             _world.StepFixed();
+            // nothing goes on before the fetch has ended
+            if (!remote.IsReady) Assert.DoesNotContain(GameBoot.GameSceneIndex, _loaded);
             Thread.Sleep(1);
         }
         Assert.Contains(GameBoot.GameSceneIndex, _loaded);
