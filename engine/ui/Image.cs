@@ -58,6 +58,10 @@ public class Image : Graphic
                     break;
             }
         }
+        else if (sprite.isMissing)
+        {
+            context.drawList.Add(context.Box(UiDrawList.Kind.Placeholder, rt, r, Color.white));
+        }
         else
         {
             var local = preserveAspect ? Fit(r, sprite) : r;

@@ -43,5 +43,8 @@ public sealed class Sprite
 
     public bool hasBorder => border != System.Numerics.Vector4.Zero;
 
+    /// <summary>Its file is known to be missing: images draw a placeholder instead (see <see cref="UiSprites"/>).</summary>
+    public bool isMissing { get; internal set; }
+
     public override string ToString() => $"Sprite({name})";
 }
