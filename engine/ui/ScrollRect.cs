@@ -7,10 +7,10 @@ namespace Crewfall.Engine.Ui;
 /// should carry a <see cref="RectMask"/> to clip) along the enabled axes; on release the content glides on
 /// with <see cref="inertia"/> and slows by <see cref="decelerationRate"/> per second, and is kept within the
 /// ends as <see cref="movementType"/> says. A press that turns into a drag does not click the button under
-/// it. The mouse wheel scrolls too. Steps in LateUpdate with unscaled time; raises <see cref="onValueChanged"/>
+/// it, and a press on a gliding list stops it. The mouse wheel scrolls too. Steps in LateUpdate with unscaled time; raises <see cref="onValueChanged"/>
 /// with the normalized position when it moves. Content is assumed to be a direct child of the viewport.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPotentialDragHandler
 {
     private Vector2 _dragStartContent;
     private Vector2 _dragStartPointer;
@@ -35,6 +35,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public bool isDragging => _dragging;
 
     private RectTransform View => viewport ?? gameObject.GetComponent<RectTransform>()!;
+
+    /// <summary>A finger coming down on a gliding list stops it.</summary>
+    public void OnPotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {

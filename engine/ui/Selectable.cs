@@ -4,18 +4,21 @@ namespace Crewfall.Engine.Ui;
 /// Base of the controls the player presses (button, toggle, slider). While the pointer holds it down its
 /// target graphic takes the pressed tint and the control squeezes to <see cref="pressedScale"/> (eased back
 /// on release); when not <see cref="interactable"/> (itself or through a canvas group) it shows the disabled
-/// tint and ignores the pointer. Listens to pointer down/up from the <see cref="UiEventSystem"/>; animates in
+/// tint and ignores the pointer; under a hovering mouse it takes the highlight tint. Listens to pointer down/up from the <see cref="UiEventSystem"/>; animates in
 /// Update with unscaled time so it responds while the game is paused.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerHoverHandler
 {
     private bool _interactable = true;
     private bool _pressed;
+    private bool _hovered;
     private float _squeeze; // 0 released … 1 fully pressed
 
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.82f, 0.82f, 0.82f);
+    /// <summary>Tint while the mouse hovers (slightly brighter; channels above 1 lighten).</summary>
+    public Color highlightedColor = new(1.08f, 1.08f, 1.08f);
     public Color disabledColor = new(0.62f, 0.62f, 0.62f, 0.75f);
     /// <summary>Scale while held; 1 turns the squeeze off.</summary>
     public float pressedScale = 0.93f;
@@ -45,6 +48,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected override void OnDisable()
     {
         _pressed = false;
+        _hovered = false;
         _squeeze = 0;
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt != null) rt.visualScale = 1f;
@@ -63,6 +67,20 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         _pressed = false;
         ApplyTint();
     }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ApplyTint();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ApplyTint();
+    }
+
+    public bool isHovered => _hovered;
 
     protected override void Update()
     {
@@ -84,6 +102,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private void ApplyTint()
     {
         if (targetGraphic == null) return;
-        targetGraphic.tint = !_interactable ? disabledColor : _pressed ? pressedColor : normalColor;
+        targetGraphic.tint = !_interactable ? disabledColor : _pressed ? pressedColor : _hovered ? highlightedColor : normalColor;
     }
 }

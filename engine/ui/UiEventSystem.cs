@@ -11,7 +11,8 @@ namespace Crewfall.Engine.Ui;
 /// beyond <see cref="dragThreshold"/> from the press (which cancels the click), and scroll. Answers whether
 /// the pointer is over the UI and whether the current press started over it, for the game's touch input
 /// (registered as the world's <see cref="IPointerOverUI"/>, which <see cref="TouchInput"/> asks at each press).
-/// The back key goes to the topmost open panel that closes on back (<see cref="UIPanel"/>).
+/// The back key goes to the topmost open panel that closes on back (<see cref="UIPanel"/>). A moving mouse
+/// tells the control under it that it is hovered (desktop highlight).
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem, IPointerOverUI
 {
@@ -25,6 +26,8 @@ public sealed class UiEventSystem : IFrameSystem, IPointerOverUI
     private Vector2 _lastPosition;
     private Component? _dragHandler;
     private bool _dragging;
+    private Component? _hovered;
+    private Vector2 _hoverPosition = new(float.NaN, float.NaN);
 
     internal UiEventSystem(World world, UiSystem ui)
     {
@@ -70,6 +73,7 @@ public sealed class UiEventSystem : IFrameSystem, IPointerOverUI
         if (_pressing && position != _lastPosition) Move(position);
         if (input.pointerReleased && _pressing) Release(position);
         if (input.scrollDelta != 0 && input.pointerInside) Scroll(position, input.scrollDelta);
+        Hover(input.pointerInside ? position : new Vector2(float.NaN, float.NaN));
         if (input.GetKeyUp(Key.Escape)) backKeyConsumed = UIPanel.HandleBackKey(world);
     }
 
@@ -100,6 +104,22 @@ public sealed class UiEventSystem : IFrameSystem, IPointerOverUI
         var down = FindHandler<IPointerDownHandler>(_pressObject);
         if (down != null && Allowed(down)) ((IPointerDownHandler)down).OnPointerDown(_data);
         _dragHandler = FindHandler<IDragHandler>(_pressObject);
+        if (_dragHandler is IPotentialDragHandler potential) potential.OnPotentialDrag(_data);
+    }
+
+    /// <summary>Moves the hover highlight to the control under the mouse (checked when the mouse moves).</summary>
+    private void Hover(Vector2 position)
+    {
+        if (position == _hoverPosition && (_hovered == null || EngineObject.IsAlive(_hovered))) return;
+        _hoverPosition = position;
+        Component? now = null;
+        if (!float.IsNaN(position.X) && _ui.Raycast(position) is { } hit)
+            now = FindHandler<IPointerHoverHandler>(hit.graphic.gameObject);
+        if (ReferenceEquals(now, _hovered)) return;
+        Reset(position);
+        if (_hovered is IPointerHoverHandler old && EngineObject.IsAlive(_hovered)) old.OnPointerExit(_data);
+        _hovered = now;
+        if (now is IPointerHoverHandler entered) entered.OnPointerEnter(_data);
     }
 
     private void Move(Vector2 position)

@@ -213,4 +213,21 @@ public sealed class EventSystemTests : IDisposable
         _ui.Step();
         Assert.False(_ui.ui.eventSystem.backKeyConsumed);
     }
+
+    [Fact]
+    public void The_mouse_highlights_the_control_it_hovers()
+    {
+        var (a, _) = MakeButton("a", new Rect(0, 0, 500, 500));
+        var (b, _) = MakeButton("b", new Rect(500, 0, 500, 500));
+        _ui.Step();
+        _ui.PointerMove(new Vector2(100, 100));
+        Assert.True(a.isHovered);
+        Assert.Equal(a.highlightedColor, a.targetGraphic!.tint);
+        _ui.PointerMove(new Vector2(600, 100));
+        Assert.False(a.isHovered);
+        Assert.Equal(a.normalColor, a.targetGraphic.tint);
+        Assert.True(b.isHovered);
+        _ui.PointerMove(new Vector2(600, 1500));
+        Assert.False(b.isHovered);
+    }
 }

@@ -85,4 +85,18 @@ public sealed class ScrollRectTests : IDisposable
         _scroll.normalizedPosition = new Vector2(0, 0.5f);
         Assert.Equal(300, Top, 1);
     }
+
+    [Fact]
+    public void A_press_stops_a_gliding_list()
+    {
+        _scroll.movementType = ScrollMovement.Clamped;
+        Drag(450, 330, steps: 3);
+        _ui.Step(2);
+        Assert.NotEqual(Vector2.Zero, _scroll.velocity);
+        _ui.PointerDown(new Vector2(300, 300));
+        float held = Top;
+        _ui.Step(10);
+        Assert.Equal(held, Top, 1);
+        _ui.PointerUp(new Vector2(300, 300));
+    }
 }
