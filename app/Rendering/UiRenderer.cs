@@ -203,6 +203,11 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         float amount = c.fillMethod == ImageFillMethod.None ? 1f : Math.Clamp(c.fillAmount, 0f, 1f);
+        if (c.fillMethod == ImageFillMethod.Radial360 && amount < 1f)
+        {
+            DrawRadialSprite(texture, src, dest, c.fillOrigin, c.fillClockwise, amount, tint);
+            return;
+        }
         if (c.fillMethod == ImageFillMethod.Horizontal && amount < 1f)
         {
             float cut = src.Width * amount, w = dest.Width * amount;
@@ -232,6 +237,49 @@ public sealed class UiRenderer : IDisposable
             }
         }
         Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A pie cut of a sprite: a fan of textured triangles from the centre to the rectangle's edge.</summary>
+    private static void DrawRadialSprite(Texture2D texture, Rectangle src, Rectangle dest, int origin, bool clockwise, float amount, Color tint)
+    {
+        if (amount <= 0f) return;
+        float start = origin * 90f, sweep = 360f * amount;
+        float a0 = clockwise ? start : start - sweep;
+        int steps = Math.Max(2, (int)MathF.Ceiling(sweep / 2f));
+        var centre = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(4); // triangles
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = Edge(centre, dest, a0);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(centre, dest, a0 + sweep * i / steps);
+            // counter-clockwise on screen: centre, the later point, the earlier one
+            Vertex(centre, texture, src, dest);
+            Vertex(next, texture, src, dest);
+            Vertex(previous, texture, src, dest);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at a clockwise-from-up angle leaves the rectangle.</summary>
+    private static Vector2 Edge(Vector2 centre, Rectangle r, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        float dx = MathF.Sin(a), dy = -MathF.Cos(a);
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hx / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hy / MathF.Abs(dy) : float.MaxValue);
+        return centre + new Vector2(dx, dy) * t;
+    }
+
+    private static void Vertex(Vector2 p, Texture2D texture, Rectangle src, Rectangle dest)
+    {
+        float u = (src.X + (p.X - dest.X) / dest.Width * src.Width) / texture.Width;
+        float v = (src.Y + (p.Y - dest.Y) / dest.Height * src.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void DrawPlaceholder(Vector2 position, Vector2 size)

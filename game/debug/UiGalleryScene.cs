@@ -252,8 +252,66 @@ public sealed class UiGalleryScene : Behaviour
         _cooldownText.bold = true;
     }
 
+    /// <summary>A crew figure made in code: a white capsule body with a backpack, shaded towards the bottom (tinted per card).</summary>
+    private static Sprite CrewSprite()
+    {
+        const int size = 96;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // signed distances (pixels) to the body capsule, the backpack and the gap between the legs
+                float body = Capsule(x + 0.5f, y + 0.5f, 52, 30, 52, 70, 26);
+                float pack = RoundBox(x + 0.5f, y + 0.5f, 22, 58, 10, 18, 7);
+                float gap = RoundBox(x + 0.5f, y + 0.5f, 52, 92, 5, 12, 2);
+                float d = Math.Max(Math.Min(body, pack), -gap);
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                float shade = 1f - 0.28f * (y / (float)size) - (pack < body ? 0.12f : 0f);
+                int o = (y * size + x) * 4;
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = (byte)(255 * shade);
+                rgba[o + 3] = (byte)(255 * coverage);
+            }
+        }
+        return new Sprite("crew figure", size, size, rgba);
+    }
+
+    /// <summary>A white rounded square with 12-pixel borders, for 9-sliced badges.</summary>
+    private static Sprite BadgeSprite()
+    {
+        const int size = 32;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = RoundBox(x + 0.5f, y + 0.5f, 16, 16, 16, 16, 11);
+                int o = (y * size + x) * 4;
+                bool rim = d > -2.5f;
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = (byte)(rim ? 200 : 255);
+                rgba[o + 3] = (byte)(255 * Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        var sprite = new Sprite("badge frame", size, size, rgba) { border = new Vector4(12, 12, 12, 12) };
+        return sprite;
+    }
+
+    private static float Capsule(float px, float py, float ax, float ay, float bx, float by, float r)
+    {
+        float t = Math.Clamp(((px - ax) * (bx - ax) + (py - ay) * (by - ay)) / ((bx - ax) * (bx - ax) + (by - ay) * (by - ay)), 0f, 1f);
+        float dx = px - (ax + (bx - ax) * t), dy = py - (ay + (by - ay) * t);
+        return MathF.Sqrt(dx * dx + dy * dy) - r;
+    }
+
+    private static float RoundBox(float px, float py, float cx, float cy, float hx, float hy, float r)
+    {
+        float qx = MathF.Abs(px - cx) - hx + r, qy = MathF.Abs(py - cy) - hy + r;
+        float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
     private static void BuildScrollList(RectTransform body)
     {
+        var crew = CrewSprite();
+        var badgeFrame = BadgeSprite();
         var scroll = UiFactory.ScrollView(body, "Items", new Vector2(928, 168), horizontal: true, Color.FromBytes(24, 34, 66));
         scroll.gameObject.GetComponent<RectTransform>()!.Stretch();
         var content = scroll.content!;
@@ -270,15 +328,26 @@ public sealed class UiGalleryScene : Behaviour
             // a long list, as a shop page has: most of it is scrolled out of view and clipped
             var card = UiFactory.Button(content, $"Item {i}", "", Color.FromBytes(46, 62, 112), new Vector2(190, 136), 30f, 28f);
             card.pressedScale = 0.95f;
-            var swatch = UiFactory.Image(card.rectTransform, "Picture", colors[i % colors.Length], 30f);
-            swatch.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(0, -14));
-            var visor = UiFactory.Image(swatch.rectTransform, "Visor", Color.FromBytes(190, 230, 255), 10f);
-            visor.rectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(40, 20));
+            var figure = UiFactory.Image(card.rectTransform, "Picture", colors[i % colors.Length]);
+            figure.sprite = crew;
+            figure.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(78, 78), new Vector2(0, -8));
+            var visor = UiFactory.Image(figure.rectTransform, "Visor", Color.FromBytes(190, 230, 255), 9f);
+            visor.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(36, 18), new Vector2(7, 12));
+            if (i % 3 == 1)
+            {
+                // still locked: a pie of shade over the figure shows how far it is to unlock
+                var lockPie = UiFactory.Image(figure.rectTransform, "Unlock Progress", new Color(0.05f, 0.07f, 0.16f, 0.72f));
+                lockPie.sprite = crew;
+                lockPie.rectTransform.Stretch();
+                lockPie.fillMethod = ImageFillMethod.Radial360;
+                lockPie.fillAmount = 0.35f + 0.1f * (i % 5);
+            }
             var label = UiFactory.Text(card.rectTransform, "Name", names[i % names.Length], 30, Color.white);
             label.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(180, 44), new Vector2(0, 12));
             if (i % 3 == 2)
             {
-                var badge = UiFactory.Image(card.rectTransform, "Badge", Amber, 16f);
+                var badge = UiFactory.Image(card.rectTransform, "Badge", Amber);
+                badge.sprite = badgeFrame;
                 badge.rectTransform.Place(new Vector2(1, 1), new Vector2(72, 32), new Vector2(-6, -6));
                 var price = UiFactory.Text(badge.rectTransform, "Price", "NEW", 22, Color.FromBytes(60, 30, 0));
                 price.rectTransform.Stretch();
