@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Crewfall.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> with eight neighbours. A diagonal step is allowed only when both cells it
-/// passes between are walkable, so paths never cut a wall's corner. The found cells are then string-pulled
+/// A* over a <see cref="NavGrid"/> with eight neighbours, by default with jump points (the same shortest paths,
+/// expanding only cells where a path may turn). A diagonal step is allowed only when both cells it passes
+/// between are walkable, so paths never cut a wall's corner. A goal in another connected area is replaced by
+/// the reachable point nearest to it before searching. The found cells are then string-pulled
 /// into straight segments by line-of-sight. All working arrays are allocated once per grid size and reused,
 /// so a search allocates nothing after the first (the caller owns the corner list).
 /// </summary>
@@ -30,6 +32,15 @@ public sealed class NavPathSearch
     /// for paths at most that factor longer (string pulling straightens most of the difference).
     /// </summary>
     public float heuristicWeight = 1.0001f;
+
+    /// <summary>
+    /// Search with jump points: the same shortest paths as plain A*, expanding only the cells where a path may
+    /// turn, which makes long searches several times faster. Off runs plain A* over every cell.
+    /// </summary>
+    public bool useJumpPoints = true;
+
+    /// <summary>Length in cells (1 straight, √2 diagonal) of the last search's grid path.</summary>
+    public float lastCost { get; private set; }
 
     /// <summary>Cells expanded by the last search (for diagnostics and benchmarks).</summary>
     public int lastExpanded { get; private set; }
@@ -68,7 +79,8 @@ public sealed class NavPathSearch
             goalIndex = grid.Index(gx, gy);
             status = NavPathStatus.Partial;
         }
-        int reached = Search(grid, startIndex, goalIndex, gx, gy);
+        // Jump points need the goal inside the start's area, which the region check above guarantees.
+        int reached = useJumpPoints ? JumpSearch(grid, startIndex, goalIndex, gx, gy) : Search(grid, startIndex, goalIndex, gx, gy);
         if (reached != goalIndex) status = NavPathStatus.Partial;
 
         Vector3 end;
@@ -97,8 +109,11 @@ public sealed class NavPathSearch
             int c = _cells[i];
             if (i > 0)
             {
+                // Drop a cell that only continues a straight run (same direction before and after).
                 int prev = _cells[i + 1], next = _cells[i - 1];
-                if (c - prev == next - c) continue;
+                int ax = c % w - prev % w, ay = c / w - prev / w;
+                int bx = next % w - c % w, by = next / w - c / w;
+                if (ax * by - ay * bx == 0 && ax * bx + ay * by > 0) continue;
             }
             _waypoints.Add(grid.CellCenter(c % w, c / w));
         }
@@ -187,7 +202,11 @@ public sealed class NavPathSearch
         while (_heapCount > 0)
         {
             int current = Pop();
-            if (current == goalIndex) return current;
+            if (current == goalIndex)
+            {
+                lastCost = _g[current];
+                return current;
+            }
             _closed[current] = true;
             lastExpanded++;
             int cx = current % width, cy = current / width;
@@ -228,7 +247,158 @@ public sealed class NavPathSearch
             if (east && south && open[current - width + 1]) Relax(current - width + 1, gCurrent + Diagonal, current, cx + 1, cy - 1, gx, gy);
             if (west && south && open[current - width - 1]) Relax(current - width - 1, gCurrent + Diagonal, current, cx - 1, cy - 1, gx, gy);
         }
+        lastCost = _g[best];
         return best;
+    }
+
+    // ----- jump point search ------------------------------------------------------------------------------------
+    // Rules for eight neighbours without corner cutting: a diagonal step needs both side cells open. A straight
+    // jump stops where a side cell is open but the cell behind it is not (a way round an obstacle opens there);
+    // a diagonal jump stops where either of its straight jumps finds something.
+
+    private int JumpSearch(NavGrid grid, int startIndex, int goalIndex, int gx, int gy)
+    {
+        int width = grid.width;
+        _generation++;
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+        _heapCount = 0;
+        lastExpanded = 0;
+        Touch(startIndex);
+        _g[startIndex] = 0f;
+        _parent[startIndex] = -1;
+        Push(startIndex, Heuristic(startIndex % width, startIndex / width, gx, gy));
+        while (_heapCount > 0)
+        {
+            int current = Pop();
+            if (current == goalIndex)
+            {
+                lastCost = _g[current];
+                return current;
+            }
+            _closed[current] = true;
+            lastExpanded++;
+            int cx = current % width, cy = current / width;
+            int parent = _parent[current];
+            if (parent < 0)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        if (dx != 0 && dy != 0 && !(grid.IsWalkable(cx + dx, cy) && grid.IsWalkable(cx, cy + dy))) continue;
+                        TryJump(grid, current, cx, cy, dx, dy, goalIndex, gx, gy);
+                    }
+                }
+                continue;
+            }
+            int px = parent % width, py = parent / width;
+            int sx = Math.Sign(cx - px), sy = Math.Sign(cy - py);
+            if (sx != 0 && sy != 0)
+            {
+                bool side1 = grid.IsWalkable(cx, cy + sy), side2 = grid.IsWalkable(cx + sx, cy);
+                if (side1) TryJump(grid, current, cx, cy, 0, sy, goalIndex, gx, gy);
+                if (side2) TryJump(grid, current, cx, cy, sx, 0, goalIndex, gx, gy);
+                if (side1 && side2) TryJump(grid, current, cx, cy, sx, sy, goalIndex, gx, gy);
+            }
+            else if (sx != 0)
+            {
+                bool next = grid.IsWalkable(cx + sx, cy);
+                bool up = grid.IsWalkable(cx, cy + 1), down = grid.IsWalkable(cx, cy - 1);
+                if (next)
+                {
+                    TryJump(grid, current, cx, cy, sx, 0, goalIndex, gx, gy);
+                    if (up) TryJump(grid, current, cx, cy, sx, 1, goalIndex, gx, gy);
+                    if (down) TryJump(grid, current, cx, cy, sx, -1, goalIndex, gx, gy);
+                }
+                if (up) TryJump(grid, current, cx, cy, 0, 1, goalIndex, gx, gy);
+                if (down) TryJump(grid, current, cx, cy, 0, -1, goalIndex, gx, gy);
+            }
+            else
+            {
+                bool next = grid.IsWalkable(cx, cy + sy);
+                bool right = grid.IsWalkable(cx + 1, cy), left = grid.IsWalkable(cx - 1, cy);
+                if (next)
+                {
+                    TryJump(grid, current, cx, cy, 0, sy, goalIndex, gx, gy);
+                    if (right) TryJump(grid, current, cx, cy, 1, sy, goalIndex, gx, gy);
+                    if (left) TryJump(grid, current, cx, cy, -1, sy, goalIndex, gx, gy);
+                }
+                if (right) TryJump(grid, current, cx, cy, 1, 0, goalIndex, gx, gy);
+                if (left) TryJump(grid, current, cx, cy, -1, 0, goalIndex, gx, gy);
+            }
+        }
+        // Not reached (only when the grid changed under a stale region answer): stay where we are.
+        lastCost = 0f;
+        return startIndex;
+    }
+
+    private void TryJump(NavGrid grid, int from, int fx, int fy, int dx, int dy, int goalIndex, int gx, int gy)
+    {
+        int jump = Jump(grid, fx + dx, fy + dy, dx, dy, goalIndex);
+        if (jump < 0) return;
+        int width = grid.width;
+        int jx = jump % width, jy = jump / width;
+        int ax = Math.Abs(jx - fx), ay = Math.Abs(jy - fy);
+        float step = Math.Max(ax, ay) - Math.Min(ax, ay) + Math.Min(ax, ay) * Diagonal;
+        RelaxJump(jump, _g[from] + step, from, jx, jy, gx, gy);
+    }
+
+    private void RelaxJump(int next, float g, int from, int nx, int ny, int gx, int gy)
+    {
+        if (_stamp[next] != _generation) Touch(next);
+        else if (_closed[next] || g >= _g[next]) return;
+        _g[next] = g;
+        _parent[next] = from;
+        float f = g + Heuristic(nx, ny, gx, gy) * heuristicWeight;
+        if (_heapIndex[next] >= 0) DecreaseKey(next, f);
+        else Push(next, f);
+    }
+
+    /// <summary>The next jump point from (x, y) going (dx, dy), or -1.</summary>
+    private static int Jump(NavGrid grid, int x, int y, int dx, int dy, int goalIndex)
+    {
+        int width = grid.width;
+        while (true)
+        {
+            if (!grid.IsWalkable(x, y)) return -1;
+            int index = y * width + x;
+            if (index == goalIndex) return index;
+            if (dx != 0 && dy != 0)
+            {
+                if (JumpStraight(grid, x + dx, y, dx, 0, goalIndex) >= 0 || JumpStraight(grid, x, y + dy, 0, dy, goalIndex) >= 0) return index;
+                if (!(grid.IsWalkable(x + dx, y) && grid.IsWalkable(x, y + dy))) return -1;
+                x += dx;
+                y += dy;
+                continue;
+            }
+            return JumpStraight(grid, x, y, dx, dy, goalIndex);
+        }
+    }
+
+    private static int JumpStraight(NavGrid grid, int x, int y, int dx, int dy, int goalIndex)
+    {
+        int width = grid.width;
+        while (true)
+        {
+            if (!grid.IsWalkable(x, y)) return -1;
+            int index = y * width + x;
+            if (index == goalIndex) return index;
+            if (dx != 0)
+            {
+                if ((grid.IsWalkable(x, y - 1) && !grid.IsWalkable(x - dx, y - 1)) || (grid.IsWalkable(x, y + 1) && !grid.IsWalkable(x - dx, y + 1))) return index;
+            }
+            else
+            {
+                if ((grid.IsWalkable(x - 1, y) && !grid.IsWalkable(x - 1, y - dy)) || (grid.IsWalkable(x + 1, y) && !grid.IsWalkable(x + 1, y - dy))) return index;
+            }
+            x += dx;
+            y += dy;
+        }
     }
 
     private void Relax(int next, float g, int from, int nx, int ny, int gx, int gy)
