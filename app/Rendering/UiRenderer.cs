@@ -21,14 +21,23 @@ public sealed class UiRenderer : IDisposable
     private readonly UiTextures _textures = new();
     private UiFont? _fallbackFont;
     private UiFont? _seeded;
-    private float _sx = 1f, _sy = 1f;
+    private float _sx = 1f, _sy = 1f, _ox, _oy;
 
     public UiFontAtlas atlas => _atlas;
 
-    public void Draw(UiDrawList list, float targetWidth, float targetHeight)
+    /// <summary>Draws into a target of the given size, the reference picture filling it.</summary>
+    public void Draw(UiDrawList list, float targetWidth, float targetHeight) => Draw(list, 0f, 0f, targetWidth, targetHeight);
+
+    /// <summary>
+    /// Draws into the rectangle (x, y, width, height) of the current target — e.g. the letterbox box straight on
+    /// the window after the 3D picture was blitted, which keeps text sharp in a window larger than the picture.
+    /// </summary>
+    public void Draw(UiDrawList list, float x, float y, float width, float height)
     {
-        _sx = targetWidth / UiDrawList.ReferenceWidth;
-        _sy = targetHeight / UiDrawList.ReferenceHeight;
+        _sx = width / UiDrawList.ReferenceWidth;
+        _sy = height / UiDrawList.ReferenceHeight;
+        _ox = x;
+        _oy = y;
         var font = list.font ?? (_fallbackFont ??= UiFonts.LoadDefault());
         if (!ReferenceEquals(font, _seeded)) Seed(font);
         var commands = list.span;
@@ -38,6 +47,7 @@ public sealed class UiRenderer : IDisposable
 
         bool clipping = false;
         Rlgl.PushMatrix();
+        Rlgl.Translatef(_ox, _oy, 0f);
         Rlgl.Scalef(_sx, _sy, 1f);
         for (int i = 0; i < commands.Length; i++)
         {
@@ -79,7 +89,7 @@ public sealed class UiRenderer : IDisposable
     {
         if (clipping) Raylib.EndScissorMode();
         if (c.clipOff) return false;
-        Raylib.BeginScissorMode((int)MathF.Floor(c.position.X * _sx), (int)MathF.Floor(c.position.Y * _sy),
+        Raylib.BeginScissorMode((int)MathF.Floor(_ox + c.position.X * _sx), (int)MathF.Floor(_oy + c.position.Y * _sy),
             (int)MathF.Ceiling(c.size.X * _sx), (int)MathF.Ceiling(c.size.Y * _sy));
         return true;
     }

@@ -118,4 +118,30 @@ public sealed class PanelTests : IDisposable
         _ui.Step(30);
         Assert.False(panel.isVisible);
     }
+
+    [Fact]
+    public void A_panel_that_starts_active_counts_as_shown_and_the_back_key_closes_it()
+    {
+        var rt = UiFactory.Node(_ui.root, "main").Stretch();
+        var panel = rt.gameObject.AddComponent<LoggingPanel>();
+        _ui.Step();
+        Assert.Equal(UiPanelState.Shown, panel.state);
+        Assert.Empty(panel.log);
+        _ui.world.input.TapKey(Crewfall.Engine.Input.Key.Escape);
+        _ui.Step(20);
+        Assert.Equal(new[] { "out-start", "out-finish" }, panel.log);
+        Assert.False(panel.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_hide_hook_may_show_the_panel_again()
+    {
+        var panel = Make(UiPanelAnimation.Fade(0.2f), UiPanelAnimation.Fade(0.2f));
+        panel.Show(animated: false);
+        panel.onHideStarted.AddListener(() => { if (panel.log.Count < 8) panel.Show(); });
+        panel.Hide();
+        _ui.Step(20);
+        Assert.Equal(UiPanelState.Shown, panel.state);
+        Assert.True(panel.gameObject.activeSelf);
+    }
 }
