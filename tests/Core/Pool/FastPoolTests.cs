@@ -344,6 +344,45 @@ public sealed class DespawnerAudioTests : IDisposable
     }
 }
 
+public sealed class DespawnerParticleTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_despawner_watching_its_particles_returns_the_object_once_they_died_and_replays_them_on_spawn()
+    {
+        new GameObject("m").AddComponent<FastPoolManager>();
+        var template = new Template("fx/sparks", go =>
+        {
+            var sparks = go.AddComponent<Crewfall.Engine.Rendering.ParticleSystem>();
+            sparks.loop = false;
+            sparks.duration = 0.2f;
+            sparks.startLifetime = new System.Numerics.Vector2(0.2f, 0.2f);
+            sparks.rateOverTime = 50f;
+            var d = go.AddComponent<FPUniversalDespawner>();
+            d.despawnOnParticlesDead = true;
+            d.resetParticleSystem = true;
+            d.targetPoolID = 4;
+        });
+        var pool = FastPoolManager.CreatePool(4, template, false, 0, 0)!;
+        pool.NotificationType = PoolItemNotificationType.Interface;
+        var sparksObject = pool.FastInstantiate();
+        var system = sparksObject.GetComponent<Crewfall.Engine.Rendering.ParticleSystem>()!;
+        _world.StepFrames(10);
+        Assert.True(system.isPlaying);
+        _world.StepFrames(60);
+        Assert.False(sparksObject.activeSelf);
+        Assert.Equal(1, pool.Cached);
+
+        Assert.Same(sparksObject, pool.FastInstantiate());
+        Assert.True(system.isPlaying);
+        _world.StepFrames(70);
+        Assert.False(sparksObject.activeSelf);
+    }
+}
+
 public sealed class ObjectPoolerTests : IDisposable
 {
     private readonly World _world = new();

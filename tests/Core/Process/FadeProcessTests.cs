@@ -60,4 +60,46 @@ public sealed class FadeProcessTests : IDisposable
         Assert.Equal(ProcessState.CANCELLED, fade.State);
         Assert.Equal(0, _manager.Count);
     }
+
+    [Fact]
+    public void A_sprite_fade_waits_its_delay_then_writes_white_with_the_faded_alpha_and_completes()
+    {
+        var sprite = new GameObject("s").AddComponent<Crewfall.Engine.Rendering.SpriteRenderer>();
+        sprite.color = new Color(1f, 0f, 0f, 0.8f);
+        var fade = new SpriteFadeProcess();
+        bool done = false;
+        fade.SetInfo(sprite, 0f, 1f, 0.25f, () => done = true);
+        _manager.LaunchProcess(fade);
+        _manager.UpdateProcesses(0.25f);
+        Assert.Equal(0.8f, sprite.color.a);
+        _manager.UpdateProcesses(0.5f);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.4f), sprite.color);
+        _manager.UpdateProcesses(0.6f);
+        Assert.Equal(0f, sprite.color.a);
+        Assert.True(done);
+        Assert.Equal(0, _manager.Count);
+    }
+
+    [Fact]
+    public void A_sprite_fade_with_zero_duration_lands_on_its_end_alpha_at_once()
+    {
+        var sprite = new GameObject("s").AddComponent<Crewfall.Engine.Rendering.SpriteRenderer>();
+        var fade = new SpriteFadeProcess();
+        fade.SetInfo(sprite, 0.3f, 0f);
+        _manager.LaunchProcess(fade);
+        _manager.UpdateProcesses(0f);
+        Assert.Equal(0.3f, sprite.color.a, 4);
+    }
+
+    [Fact]
+    public void A_sprite_fade_whose_sprite_is_gone_cancels_itself()
+    {
+        var sprite = new GameObject("s").AddComponent<Crewfall.Engine.Rendering.SpriteRenderer>();
+        var fade = new SpriteFadeProcess();
+        fade.SetInfo(sprite, 0f, 1f);
+        _manager.LaunchProcess(fade);
+        EngineObject.DestroyImmediate(sprite.gameObject);
+        _manager.UpdateProcesses(0.1f);
+        Assert.Equal(ProcessState.CANCELLED, fade.State);
+    }
 }
