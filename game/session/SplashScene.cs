@@ -24,17 +24,14 @@ public sealed class SplashScene : Behaviour
     public float previousStepPercent;
     public float startTime;
 
-    /// <summary>The bar, 0..1.</summary>
-    public float progressSlider { get; private set; }
-
-    /// <summary>The label under the bar, "{0}%".</summary>
-    public string percentTxt { get; private set; } = "0%";
-
-    /// <summary>Alpha of the group holding the bar, of the whole splash, and of the two logos.</summary>
-    public float progressCanvasGroup { get; private set; }
-    public float canvasGroup { get; private set; } = 1f;
-    public float logoAlpha { get; private set; }
-    public float studioLogoAlpha { get; private set; }
+    /// <summary>The two logos (each a group, so the whole mark fades), the group holding the bar, the whole
+    /// splash canvas, the bar (0..1) and its "{0}%" label. Built in <see cref="Awake"/>.</summary>
+    public CanvasGroup gameLogo = null!;
+    public CanvasGroup studioLogo = null!;
+    public CanvasGroup progressCanvasGroup = null!;
+    public CanvasGroup canvasGroup = null!;
+    public Slider progressSlider = null!;
+    public Text percentTxt = null!;
 
     /// <summary>The bar as it stood when the configuration scene had loaded (for the start-up log and tests).</summary>
     public float progressAtConfigLoaded { get; private set; } = -1f;
@@ -47,21 +44,23 @@ public sealed class SplashScene : Behaviour
 
     public static ISceneBuilder Builder() => new SceneBuilder("Splash", scene =>
     {
-        new GameObject("Splash").AddComponent<SplashScene>();
+        UiFactory.Canvas("Splash", sortingOrder: 100).gameObject.AddComponent<SplashScene>();
     });
+
+    protected override void Awake() => Build();
 
     protected override void Start()
     {
         DontDestroyOnLoad(gameObject);
-        logoAlpha = 0f;
-        studioLogoAlpha = 0f;
-        progressCanvasGroup = 0f;
-        Tweens.Float(0f, 1f, 0.75f, v => progressCanvasGroup = v).SetLink(gameObject);
-        Tweens.Float(0f, 1f, 0.5f, v => logoAlpha = v).SetLink(gameObject);
+        gameLogo.alpha = 0f;
+        studioLogo.alpha = 0f;
+        progressCanvasGroup.alpha = 0f;
+        Tweens.Fade(progressCanvasGroup, 1f, 0.75f).SetLink(gameObject);
+        Tweens.Fade(gameLogo, 1f, 0.5f).SetLink(gameObject);
         EnterStep(LoadStep.LoadConfig);
         SetProgress(0f);
         startTime = Time.realtimeSinceStartup;
-        Tweens.Float(0f, 1f, 0.5f, v => studioLogoAlpha = v).SetDelay(0.25f).SetLink(gameObject)
+        Tweens.Fade(studioLogo, 1f, 0.5f).SetDelay(0.25f).SetLink(gameObject)
             .OnComplete(() => StartCoroutine(CoLoadConfigScene()));
     }
 
@@ -82,11 +81,11 @@ public sealed class SplashScene : Behaviour
 
     private void SetProgress(float slider)
     {
-        progressSlider = Math.Clamp(slider, 0f, 1f);
-        int percent = (int)(progressSlider * 100f + 0.0001f);
+        progressSlider.SetValueWithoutNotify(Math.Clamp(slider, 0f, 1f));
+        int percent = (int)(progressSlider.value * 100f + 0.0001f);
         if (percent == _percentShown) return;
         _percentShown = percent;
-        percentTxt = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        percentTxt.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     private IEnumerator CoLoadConfigScene()
@@ -106,14 +105,14 @@ public sealed class SplashScene : Behaviour
             yield return null;
         }
         ReportProgress(1f);
-        progressAtConfigLoaded = progressSlider;
+        progressAtConfigLoaded = progressSlider.value;
         yield return CoRemoteConfigStep();
     }
 
     private IEnumerator CoRemoteConfigStep()
     {
         EnterStep(LoadStep.GetRemoteConfig);
-        float from = progressSlider;
+        float from = progressSlider.value;
         float to = (previousStepPercent + loadStepPercents[(int)LoadStep.GetRemoteConfig]) / 100f;
         _sliderTween = Tweens.Float(from, to, 3f, SetProgress).SetLink(gameObject);
 
@@ -159,44 +158,67 @@ public sealed class SplashScene : Behaviour
             yield return null;
         }
         ReportProgress(1f);
-        var fade = Tweens.Float(1f, 0f, 0.3f, v => canvasGroup = v).SetLink(gameObject);
+        var fade = Tweens.Fade(canvasGroup, 0f, 0.3f).SetLink(gameObject);
         while (fade.isActive && !fade.isComplete) yield return null;
-        canvasGroup = 0f;
+        canvasGroup.alpha = 0f;
         yield return null;
         Destroy(gameObject);
     }
 
-    protected override void LateUpdate()
-    {
-        var ui = world.renderFrame.ui;
-        float a = canvasGroup;
-        ui.AddRect(Vector2.Zero, new Vector2(1080f, 1920f), new Color(0.05f, 0.07f, 0.15f, a));
-        DrawGameLogo(ui, logoAlpha * a);
-        DrawStudioLogo(ui, studioLogoAlpha * a);
+    // ----- building: backdrop, our own two marks, the bar with its label -------------------------------------
 
-        float pa = progressCanvasGroup * a;
-        ui.AddRect(new Vector2(190f, 1500f), new Vector2(700f, 36f), new Color(0.15f, 0.18f, 0.3f, pa), 18f);
-        ui.AddRect(new Vector2(190f, 1500f), new Vector2(700f * progressSlider, 36f), new Color(1f, 0.72f, 0.25f, pa), 18f);
-        ui.AddText(percentTxt, new Vector2(500f, 1560f), 48f, new Color(0.85f, 0.9f, 1f, pa));
+    private static readonly Color Backdrop = new(0.05f, 0.07f, 0.15f);
+    private static readonly Color Teal = new(0.35f, 0.9f, 0.85f);
+    private static readonly Color Amber = new(1f, 0.72f, 0.25f);
+
+    private void Build()
+    {
+        var root = (GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>()).rectTransform;
+        canvasGroup = gameObject.AddComponent<CanvasGroup>();
+        UiFactory.Image(root, "Backdrop", Backdrop).rectTransform.Stretch();
+
+        // the game's mark: a falling star crossing a porthole ring
+        gameLogo = Group(root, "Game Logo", new Vector2(0.5f, 0.62f), new Vector2(700, 560));
+        var mate = gameLogo.GetComponent<RectTransform>()!;
+        var ring = UiFactory.Image(mate, "Porthole", new Color(0.09f, 0.13f, 0.27f), 140f);
+        ring.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(280, 280), new Vector2(0, 70));
+        ring.outlineColor = Teal;
+        ring.outlineWidth = 14f;
+        for (int i = 3; i >= 1; i--)
+        {
+            float size = 34f + 12f * (3 - i);
+            UiFactory.Image(mate, "Trail " + i, Amber.WithAlpha(0.22f * (4 - i)), size * 0.5f).rectTransform
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2(-120 + 45 * (3 - i), 175 - 38 * (3 - i)));
+        }
+        UiFactory.Image(mate, "Star", Amber, 44f).rectTransform
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(35, 40));
+        UiFactory.Image(mate, "Glint", Color.white.WithAlpha(0.85f), 12f).rectTransform
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(24, 24), new Vector2(20, 58));
+        var title = UiFactory.Text(mate, "Title", "Crewfall", 120, Teal);
+        title.bold = true;
+        title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700, 150), new Vector2(0, 20), new Vector2(0.5f, 0f));
+
+        studioLogo = Group(root, "Studio Logo", new Vector2(0.5f, 0.36f), new Vector2(600, 90));
+        var studio = studioLogo.GetComponent<RectTransform>()!;
+        var mark = UiFactory.Image(studio, "Mark", Amber, 14f);
+        mark.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(20, 0), new Vector2(0f, 0.5f));
+        UiFactory.Image(mark.rectTransform, "Hole", Backdrop, 6f).rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 30));
+        var name = UiFactory.Text(studio, "Name", "Deckhand Studio", 48, new Color(0.8f, 0.84f, 0.95f), TextAnchor.MiddleLeft);
+        name.rectTransform.Stretch();
+        name.rectTransform.offsetMin = new Vector2(110, 0);
+
+        progressCanvasGroup = Group(root, "Progress", new Vector2(0.5f, 0.2f), new Vector2(760, 160));
+        var bar = progressCanvasGroup.GetComponent<RectTransform>()!;
+        progressSlider = UiFactory.Slider(bar, "Bar", new Vector2(700, 36), new Color(0.15f, 0.18f, 0.3f), Amber, interactable: false);
+        progressSlider.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700, 36), new Vector2(0, -20), new Vector2(0.5f, 1f));
+        percentTxt = UiFactory.Text(bar, "Percent", "0%", 48, new Color(0.85f, 0.9f, 1f));
+        percentTxt.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(300, 70), new Vector2(0, 10), new Vector2(0.5f, 0f));
     }
 
-    // Our own mark: a round-shouldered crew mate with a visor, above the name.
-    private static void DrawGameLogo(UiDrawList ui, float alpha)
+    private static CanvasGroup Group(RectTransform root, string name, Vector2 anchor, Vector2 size)
     {
-        if (alpha <= 0f) return;
-        ui.AddRect(new Vector2(430f, 470f), new Vector2(220f, 280f), new Color(0.9f, 0.25f, 0.3f, alpha), 100f);
-        ui.AddRect(new Vector2(400f, 560f), new Vector2(50f, 140f), new Color(0.7f, 0.18f, 0.22f, alpha), 22f);
-        ui.AddRect(new Vector2(500f, 530f), new Vector2(170f, 80f), new Color(0.6f, 0.85f, 0.95f, alpha), 40f);
-        ui.AddRect(new Vector2(455f, 730f), new Vector2(60f, 60f), new Color(0.9f, 0.25f, 0.3f, alpha), 20f);
-        ui.AddRect(new Vector2(565f, 730f), new Vector2(60f, 60f), new Color(0.9f, 0.25f, 0.3f, alpha), 20f);
-        ui.AddText("Crewfall", new Vector2(300f, 830f), 120f, new Color(0.35f, 0.9f, 0.85f, alpha));
-    }
-
-    private static void DrawStudioLogo(UiDrawList ui, float alpha)
-    {
-        if (alpha <= 0f) return;
-        ui.AddRect(new Vector2(395f, 1180f), new Vector2(56f, 56f), new Color(1f, 0.72f, 0.25f, alpha), 12f);
-        ui.AddRect(new Vector2(409f, 1194f), new Vector2(28f, 28f), new Color(0.05f, 0.07f, 0.15f, alpha), 6f);
-        ui.AddText("Deckhand Studio", new Vector2(470f, 1186f), 44f, new Color(0.8f, 0.84f, 0.95f, alpha));
+        var node = UiFactory.Node(root, name);
+        node.Place(anchor, size);
+        return node.gameObject.AddComponent<CanvasGroup>();
     }
 }

@@ -32,7 +32,7 @@ public class StartUpTests
             world.scenes.sceneLoaded += (scene, _) =>
             {
                 loaded.Add(scene.buildIndex);
-                if (scene.buildIndex == GameBoot.ConfigurationSceneIndex && splash is not null) progressWhenConfigLoaded = splash.progressSlider;
+                if (scene.buildIndex == GameBoot.ConfigurationSceneIndex && splash is not null) progressWhenConfigLoaded = splash.progressSlider.value;
             };
             GameBoot.Configure(world, this.options);
             GameBoot.Start(world, this.options);
@@ -50,7 +50,7 @@ public class StartUpTests
                 if (i > 600) Thread.Sleep(1);
                 world.StepFixed();
                 splash ??= EngineObject.FindObjectOfType<SplashScene>();
-                if (splash is not null && EngineObject.IsAlive(splash)) maxProgress = Math.Max(maxProgress, splash.progressSlider);
+                if (splash is not null && EngineObject.IsAlive(splash)) maxProgress = Math.Max(maxProgress, splash.progressSlider.value);
                 if (splash is not null && !EngineObject.IsAlive(splash) && manager is not null) return;
             }
             throw new Xunit.Sdk.XunitException("start-up did not finish in " + maxSeconds + " s; log:\n" + string.Join("\n", world.log.entries.Select(e => e.message)));
@@ -89,8 +89,8 @@ public class StartUpTests
         using var world = new World();
         var splash = new GameObject("s").AddComponent<SplashScene>();
         splash.ReportProgress(0.5f);
-        Assert.Equal("17%", splash.percentTxt);
-        Assert.Equal(0.175f, splash.progressSlider, 4);
+        Assert.Equal("17%", splash.percentTxt.text);
+        Assert.Equal(0.175f, splash.progressSlider.value, 4);
     }
 
     [Fact]
