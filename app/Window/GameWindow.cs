@@ -66,7 +66,7 @@ public static class GameWindow
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-                ToggleFullscreen(host);
+                ToggleFullscreen(host, remember: !options.hasWindowSize);
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
@@ -110,10 +110,10 @@ public static class GameWindow
         return ok ? Program.ExitOk : Program.ExitFailure;
     }
 
-    private static void ToggleFullscreen(GameHost host)
+    private static void ToggleFullscreen(GameHost host, bool remember)
     {
-        // remember the windowed size before the window takes the whole monitor
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        // remember the windowed size before the window takes the whole monitor (not a --windowed one-off)
+        if (remember && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ToggleBorderlessWindowed();
     }

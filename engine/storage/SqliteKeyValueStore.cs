@@ -225,6 +225,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _connection.Dispose();
     }
 
+    /// <summary>Reads a pragma on the store's own connection (for tests of the journal settings).</summary>
+    internal string ReadPragma(string name)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA " + name switch
+        {
+            "journal_mode" or "synchronous" => name,
+            _ => throw new ArgumentOutOfRangeException(nameof(name)),
+        };
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
+
     private void Put(string key, StoredValue value)
     {
         _values[key] = value;
@@ -272,13 +284,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
             using (var setup = connection.CreateCommand())
             {
-                // Rollback journal with synchronous=FULL: Save fsyncs the journal before touching the file
-                // and the file before the commit returns, so a save that returned survives a crash or power
-                // cut, and an interrupted one is rolled back whole on the next open. Settings are saved
-                // rarely and in small batches, so the extra syncs cost nothing noticeable, and between saves
-                // the store is one self-contained file.
+                // Rollback journal with synchronous=EXTRA: Save fsyncs the journal before touching the file,
+                // the file before the commit returns, and the directory after the journal is deleted (FULL
+                // skips that last one, so a power cut just after a save could bring the journal back and roll
+                // the save back). A save that returned survives a crash or power cut; an interrupted one is
+                // rolled back whole on the next open. Settings are saved rarely and in small batches, so the
+                // syncs cost little (about a millisecond), and between saves the store is one plain file.
                 setup.CommandText =
-                    "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                    "PRAGMA journal_mode = DELETE; PRAGMA synchronous = EXTRA; " +
                     "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;";
                 setup.ExecuteNonQuery();
             }

@@ -158,19 +158,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_file_uses_a_rollback_journal_with_full_sync()
+    public void Saves_are_durable_and_leave_no_journal_between_saves()
     {
         using var store = SqliteKeyValueStore.Open(DbPath);
         store.SetInt("x", 1);
         store.Save();
+        Assert.Equal("delete", store.ReadPragma("journal_mode"));
+        Assert.Equal("3", store.ReadPragma("synchronous")); // EXTRA: also syncs the dir after the journal goes
         // the settings live in one file between saves: no journal or WAL is left behind
         Assert.False(File.Exists(DbPath + "-journal"));
         Assert.False(File.Exists(DbPath + "-wal"));
-        using var probe = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-        probe.Open();
-        using var cmd = probe.CreateCommand();
-        cmd.CommandText = "PRAGMA journal_mode";
-        Assert.Equal("delete", cmd.ExecuteScalar() as string);
     }
 
     [Fact]
