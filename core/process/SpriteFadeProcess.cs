@@ -38,18 +38,9 @@ public class SpriteFadeProcess : Process, IPoolable
 
     public override void Update(float dt)
     {
-        t += dt;
-        if (isDelaying)
-        {
-            if (t >= delay)
-            {
-                isDelaying = false;
-                t = 0f;
-            }
-            return;
-        }
-        if (t >= duration) State = ProcessState.TERMINATED;
-        else TimeUpdated();
+        var phase = DelayedClock.Step(ref t, ref isDelaying, delay, duration, dt);
+        if (phase == DelayedClock.Phase.Finished) State = ProcessState.TERMINATED;
+        else if (phase == DelayedClock.Phase.Running) TimeUpdated();
     }
 
     public override void OnTerminate()

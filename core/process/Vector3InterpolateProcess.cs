@@ -37,18 +37,9 @@ public class Vector3InterpolateProcess : Process, IPoolable
 
     public override void Update(float dt)
     {
-        t += dt;
-        if (isDelaying)
-        {
-            if (t >= delay)
-            {
-                isDelaying = false;
-                t = 0f;
-            }
-            return;
-        }
-        if (t >= duration) State = ProcessState.TERMINATED;
-        else TimeUpdated();
+        var phase = DelayedClock.Step(ref t, ref isDelaying, delay, duration, dt);
+        if (phase == DelayedClock.Phase.Finished) State = ProcessState.TERMINATED;
+        else if (phase == DelayedClock.Phase.Running) TimeUpdated();
     }
 
     public override void OnTerminate()
