@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Crewfall.App.Fonts;
 
 /// <summary>
-/// Raylib glyph atlases of the UI font, one per pixel size bucket, holding only the codepoints the game's texts
+/// Raylib glyph atlases of the UI font, one per pixel size bucket (about 12 % apart), holding only the codepoints the game's texts
 /// have used so far (the engine font's used set). Buckets load on first use; all loaded buckets are rebuilt
 /// when the used set grows. Each draw picks the smallest bucket at least as large as the on-screen size, so
 /// text is drawn at or slightly below its rasterised size (crisp, with trilinear filtering between). A font
@@ -13,7 +13,7 @@ namespace Crewfall.App.Fonts;
 /// </summary>
 public sealed class UiFontAtlas : IDisposable
 {
-    private static readonly int[] Buckets = { 16, 24, 34, 48, 68, 96 };
+    private static readonly int[] Buckets = { 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 68, 77, 86, 96 };
 
     private readonly Font?[] _fonts = new Font?[Buckets.Length];
     private UiFont? _source;
@@ -76,7 +76,7 @@ public sealed class UiFontAtlas : IDisposable
         int index = Buckets.Length - 1;
         for (int i = 0; i < Buckets.Length; i++)
         {
-            if (Buckets[i] >= pixelSize * 0.94f) { index = i; break; }
+            if (Buckets[i] >= pixelSize * 0.97f) { index = i; break; }
         }
         if (_fonts[index] is { } font) return font;
         var loaded = Load(Buckets[index]);

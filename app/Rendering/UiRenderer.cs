@@ -116,8 +116,17 @@ public sealed class UiRenderer : IDisposable
                 break;
             case UiDrawList.Kind.Glyph:
                 var atlas = _atlas.For(c.fontSize * _sy);
-                Raylib.DrawTextCodepoint(atlas, c.codepoint, c.position, c.fontSize, color);
-                if (c.bold) Raylib.DrawTextCodepoint(atlas, c.codepoint, c.position + new Vector2(c.fontSize * UiFont.boldExtra * 0.8f, 0f), c.fontSize, color);
+                // upright glyphs start on whole target pixels, which keeps their strokes sharp
+                var at = c.rotation == 0f
+                    ? new Vector2(MathF.Round(c.position.X * _sx) / _sx, MathF.Round(c.position.Y * _sy) / _sy)
+                    : c.position;
+                Raylib.DrawTextCodepoint(atlas, c.codepoint, at, c.fontSize, color);
+                if (c.bold)
+                {
+                    // a second pass at least one target pixel to the right thickens the strokes
+                    float shift = MathF.Max(1f / _sx, c.fontSize * UiFont.boldExtra * 0.8f);
+                    Raylib.DrawTextCodepoint(atlas, c.codepoint, at + new Vector2(shift, 0f), c.fontSize, color);
+                }
                 break;
             case UiDrawList.Kind.Sector:
                 DrawSector(c);
