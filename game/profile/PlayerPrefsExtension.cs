@@ -17,6 +17,12 @@ public static class PlayerPrefsExtension
     // One text buffer per thread: tests save profiles of several worlds side by side.
     [ThreadStatic] private static StringBuilder? _buffer;
 
+    /// <summary>Stores the list in the current world's settings store.</summary>
+    public static void SetListInt(string key, IReadOnlyList<int>? list) => SetListInt(World.Current.store, key, list);
+
+    /// <summary>Reads a list from the current world's settings store.</summary>
+    public static List<int>? GetListInt(string key) => GetListInt(World.Current.store, key);
+
     public static void SetListInt(IKeyValueStore store, string key, IReadOnlyList<int>? list)
     {
         store.SetString(key, JoinListInt(list));

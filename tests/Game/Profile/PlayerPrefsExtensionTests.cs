@@ -41,4 +41,13 @@ public class PlayerPrefsExtensionTests
             if (e.level == LogLevel.Error && e.message.StartsWith(PlayerPrefsExtension.ParseErrorText, StringComparison.Ordinal)) errors++;
         Assert.Equal(1, errors);
     }
+
+    [Fact]
+    public void The_static_front_uses_the_current_worlds_store()
+    {
+        using var world = new World();
+        PlayerPrefsExtension.SetListInt("k", new[] { 4, 2 });
+        Assert.Equal("4,2", world.store.GetString("k"));
+        Assert.Equal(new[] { 4, 2 }, PlayerPrefsExtension.GetListInt("k"));
+    }
 }
