@@ -24,6 +24,7 @@ public class NavAgent : Behaviour
     private Vector3 _searchedDestination;
     private int _pathGridVersion;
     private NavGrid? _pathGrid;
+    private NavMesh? _nav;
     private static readonly Vector3 NoDestination = new(float.PositiveInfinity);
     private Vector3 _destination = NoDestination;
     private bool _destinationChanged;
@@ -118,8 +119,10 @@ public class NavAgent : Behaviour
         velocity = Vector3.Zero;
         if (_destinationChanged && canMove) FollowNewDestination();
         if (!_hasPath) return;
-        if (repathOnGridChange && !_reachedEnd && _pathGrid != null && _pathGrid.version != _pathGridVersion
-            && NavMesh.For(world).TryTakeRepath(world.time.frameCount))
+        NavMesh nav = _nav ??= NavMesh.For(world);
+        // A cutter changed the grid, or the level installed another grid, while walking: find a new way.
+        bool stale = !ReferenceEquals(_pathGrid, nav.grid) || (_pathGrid != null && _pathGrid.version != _pathGridVersion);
+        if (repathOnGridChange && !_reachedEnd && stale && nav.TryTakeRepath(world.time.frameCount))
         {
             Search(_searchedDestination);
         }
@@ -153,7 +156,7 @@ public class NavAgent : Behaviour
 
     private void Search(Vector3 target)
     {
-        NavMesh nav = NavMesh.For(world);
+        NavMesh nav = _nav ??= NavMesh.For(world);
         Vector3 start = transform.position;
         pathStatus = nav.CalculatePath(start, target, _corners);
         searchCount++;

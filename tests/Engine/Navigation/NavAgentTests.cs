@@ -276,4 +276,21 @@ public sealed class NavAgentTests : IDisposable
         Assert.True(agent.reachedDestination);
         Assert.Equal(1, arrivals);
     }
+
+    [Fact]
+    public void A_new_level_grid_makes_walking_agents_find_a_new_way()
+    {
+        NavGrid open = NavGridBuilder.FromRows(1f, "..........", "..........", "..........");
+        NavAgent agent = Agent(open, C(open, 0, 1), speed: 2f);
+        agent.destination = C(open, 9, 1);
+        agent.SearchPath();
+        _world.StepFrames(10);
+        NavGrid walled = NavGridBuilder.FromRows(1f, "..........", ".....#....", "..........");
+        NavMesh.For(_world).SetGrid(walled);
+        int searches = agent.searchCount;
+        _world.StepFixed();
+        Assert.Equal(searches + 1, agent.searchCount);
+        Assert.True(_world.StepUntil(() => agent.reachedEndOfPath, 600));
+        Assert.True(agent.reachedDestination);
+    }
 }
