@@ -122,6 +122,24 @@ public sealed class RectTransform : Component
         return _rect.Contains(Vector2.Transform(canvasPoint, inverse));
     }
 
+    /// <summary>
+    /// Moves the rectangle (through its anchored position) so its pivot sits at a canvas point (y up), e.g. to
+    /// start a flying icon where another widget is. Uses the last layout of the parent; call it after a frame
+    /// has laid the screen out.
+    /// </summary>
+    public void SetCanvasPosition(Vector2 canvasPoint)
+    {
+        var parent = parentRect;
+        var toParent = parent != null && Matrix3x2.Invert(parent._toCanvas, out var inverse) ? inverse : Matrix3x2.Identity;
+        var now = Vector2.Transform(canvasPosition, toParent);
+        var wanted = Vector2.Transform(canvasPoint, toParent);
+        anchoredPosition += wanted - now;
+        var lp = transform.localPosition;
+        var moved = new Vector2(lp.X, lp.Y) + (wanted - now);
+        // keep the matrix current too, so a second call in the same frame starts from the new place
+        _toCanvas.Translation = Vector2.Transform(moved, parent?._toCanvas ?? Matrix3x2.Identity);
+    }
+
     /// <summary>Converts a canvas point (y up) to this rectangle's pivot frame.</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint)
         => Matrix3x2.Invert(_toCanvas, out var inverse) ? Vector2.Transform(canvasPoint, inverse) : Vector2.Zero;

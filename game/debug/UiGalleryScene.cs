@@ -366,16 +366,30 @@ public sealed class UiGalleryScene : Behaviour
         _wheel = wheelRect.gameObject.AddComponent<PrizeWheel>();
         _wheel.segmentCount = 8;
         _wheel.rimWidth = 18f;
+        _wheel.itemRadius = 0.62f;
         _wheel.duration = 3.6f;
         _wheel.segmentColors = new[] { Coral, Amber, Blue, Green, Color.FromBytes(160, 110, 255), Teal };
         string[] prizes = { "100", "皮肤", "500", "帽子", "200", "宠物", "1000", "钥匙" };
+        var crew = CrewSprite();
         for (int i = 0; i < prizes.Length; i++)
         {
-            var label = UiFactory.Text(wheelRect, $"Prize {i}", prizes[i], 30, Color.white);
-            label.rectTransform.sizeDelta = new Vector2(90, 40);
+            // one reward widget per slot: an icon over its label; the wheel places them on the rim
+            var item = UiFactory.Node(wheelRect, $"Prize {i}");
+            item.sizeDelta = new Vector2(90, 96);
+            bool gold = char.IsDigit(prizes[i][0]);
+            var icon = UiFactory.Image(item, "Icon", gold ? Gold : Color.white, gold ? 15f : 0f);
+            icon.rectTransform.Place(new Vector2(0.5f, 1), gold ? new Vector2(30, 30) : new Vector2(40, 40), new Vector2(0, gold ? -6 : -2));
+            if (gold)
+            {
+                icon.outlineColor = Color.FromBytes(214, 134, 18);
+                icon.outlineWidth = 4f;
+            }
+            else icon.sprite = crew;
+            var label = UiFactory.Text(item, "Label", prizes[i], 28, Color.white);
+            label.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(90, 40), new Vector2(0, 8));
             label.bold = true;
-            label.outlineColor = new Color(0, 0, 0, 0.35f);
-            label.outlineWidth = 2f;
+            label.shadowColor = new Color(0, 0, 0, 0.35f);
+            label.shadowOffset = new Vector2(0, -2);
         }
         _wheel.onSegmentPassed.AddListener(_ => _ticks++);
         _wheel.onSpinFinished.AddListener(OnWheelStopped);
@@ -397,6 +411,9 @@ public sealed class UiGalleryScene : Behaviour
         _spinButton = UiFactory.Button(side, "Spin", "旋转 SPIN", Amber, new Vector2(300, 110), 46f);
         _spinButton.rectTransform.Place(new Vector2(0, 0), new Vector2(300, 110), new Vector2(0, 30));
         _spinButton.onClick.AddListener(Spin);
+        var spinLabel = _spinButton.GetComponentInChildren<Text>()!;
+        spinLabel.color = Color.FromBytes(92, 46, 0);
+        spinLabel.shadowColor = new Color(1f, 1f, 1f, 0.35f);
         var panelButton = UiFactory.Button(side, "Open Panel", "弹窗", Blue, new Vector2(200, 110), 44f);
         panelButton.rectTransform.Place(new Vector2(1, 0), new Vector2(200, 110), new Vector2(-20, 30));
         panelButton.onClick.AddListener(ShowPanel);
@@ -493,7 +510,7 @@ public sealed class UiGalleryScene : Behaviour
     private void OnWheelStopped(int slot)
     {
         _spinButton.interactable = true;
-        var prize = _wheel.transform.GetChild(slot).gameObject.GetComponent<Text>();
+        var prize = _wheel.transform.GetChild(slot).gameObject.GetComponentInChildren<Text>();
         _wheelResult.text = $"<color=#FFCD40>获得 {prize?.text}</color> · {_ticks} 格";
         _coins.Emit(_wheel.rectTransform, 12, 90f);
     }

@@ -165,4 +165,23 @@ public sealed class RectTransformLayoutTests : IDisposable
         Assert.Equal(expected + 46, toast.rectTransform.rect.width, 1);
         Assert.Equal(text.GetPreferredSize(font).Y + 20, toast.rectTransform.rect.height, 1);
     }
+
+    [Fact]
+    public void A_widget_can_be_moved_onto_a_point_of_another_widget_across_scaled_parents()
+    {
+        var bar = UiFactory.Node(_ui.root, "bar");
+        bar.Place(new Vector2(0, 1), new Vector2(300, 80), new Vector2(40, -40), new Vector2(0, 1));
+        var slot = UiFactory.Node(bar, "slot");
+        slot.Place(new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-20, 0));
+        var panel = UiFactory.Node(_ui.root, "panel");
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 600));
+        panel.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        var key = UiFactory.Node(panel, "key");
+        key.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(62, 0));
+        _ui.ui.LayoutNow();
+
+        key.SetCanvasPosition(slot.canvasCenter);
+        _ui.ui.LayoutNow();
+        Assert.True(Vector2.Distance(slot.canvasCenter, key.canvasPosition) < 0.01f, $"{key.canvasPosition} vs {slot.canvasCenter}");
+    }
 }
