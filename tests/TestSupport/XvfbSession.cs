@@ -75,11 +75,16 @@ public sealed class XvfbSession : IDisposable
         return new XvfbSession(process, ":" + read.Result.Trim());
     }
 
+    /// <summary>Stops the server with SIGTERM, so it removes its socket and lock file, and kills it if it lingers.</summary>
     public void Dispose()
     {
         try
         {
-            if (!_process.HasExited) _process.Kill();
+            if (!_process.HasExited)
+            {
+                SendSignal(_process.Id, SigTerm);
+                if (!_process.WaitForExit(5_000)) _process.Kill();
+            }
         }
         catch (InvalidOperationException)
         {
@@ -87,4 +92,9 @@ public sealed class XvfbSession : IDisposable
         _process.WaitForExit(10_000);
         _process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
 }
