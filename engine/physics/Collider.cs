@@ -22,7 +22,6 @@ public abstract class Collider : Behaviour
     internal Vector3 _builtCenter;
     internal Vector3 _sizeKey;
     internal int _syncedVersion = -1;
-    internal bool _inScene;
 
     /// <summary>Found by queries but never collided with.</summary>
     public bool isTrigger;
