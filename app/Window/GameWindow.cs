@@ -4,6 +4,7 @@ using Crewfall.App.Input;
 using Crewfall.App.Rendering;
 using Crewfall.Engine;
 using Raylib_cs;
+using Tovrik.Core.Runtime;
 using Color = Raylib_cs.Color;
 
 namespace Crewfall.App.Window;
@@ -73,6 +74,11 @@ public static class GameWindow
                 world.SetApplicationPause(focus.paused);
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderWidth, RenderHeight);
+            // the desktop window stands in for the phone screen the layout helpers ask about
+            var device = DeviceScreen.Current;
+            device.width = Raylib.GetScreenWidth();
+            device.height = Raylib.GetScreenHeight();
+            device.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
             if (!focus.paused)
             {
                 input.Fill(world.input, box);
