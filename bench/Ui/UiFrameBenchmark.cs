@@ -7,7 +7,7 @@ namespace Crewfall.Bench.Ui;
 
 /// <summary>
 /// The UI gallery's screen (every widget: cards, buttons, rich texts, switches, sliders, a scroll list, the
-/// prize wheel with its labels, a 36-card scroll list, a hidden modal panel; 265 rectangles) held still:
+/// prize wheel with its labels, a 36-card scroll list, a hidden modal panel; 293 rectangles) held still:
 /// its demo script is switched off once built, so nothing changes from frame to frame. <see cref="LayoutAndDraw"/>
 /// is the UI pass alone (layout of every canvas and filling the draw list); <see cref="WholeFrame"/> is
 /// World.Step with it (input, event system, behaviours, tweens, UI pass). Both should allocate nothing.
