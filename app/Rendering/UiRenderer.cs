@@ -45,6 +45,8 @@ public sealed class UiRenderer : IDisposable
             if (commands[i].kind == UiDrawList.Kind.Text && commands[i].text is { } t) font.NoteUsedText(t);
         _atlas.Sync(font);
 
+        // nothing may spill outside the picture into the letterbox bars
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
         bool clipping = false;
         Rlgl.PushMatrix();
         Rlgl.Translatef(_ox, _oy, 0f);
@@ -69,7 +71,7 @@ public sealed class UiRenderer : IDisposable
             if (rotated) Rlgl.PopMatrix();
         }
         Rlgl.PopMatrix();
-        if (clipping) Raylib.EndScissorMode();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>Puts every character the game's code and content can show into the atlas before the first frame.</summary>
@@ -85,13 +87,18 @@ public sealed class UiRenderer : IDisposable
         UiGlyphSeed.Seed(font, ours, UiFonts.FindContentDirectory());
     }
 
+    /// <summary>Clips to the command's rectangle within the picture, or back to the whole picture.</summary>
     private bool Clip(in UiDrawList.Command c, bool clipping)
     {
-        if (clipping) Raylib.EndScissorMode();
-        if (c.clipOff) return false;
-        Raylib.BeginScissorMode((int)MathF.Floor(_ox + c.position.X * _sx), (int)MathF.Floor(_oy + c.position.Y * _sy),
-            (int)MathF.Ceiling(c.size.X * _sx), (int)MathF.Ceiling(c.size.Y * _sy));
-        return true;
+        var rect = c.clipOff
+            ? new Rectangle(0, 0, UiDrawList.ReferenceWidth, UiDrawList.ReferenceHeight)
+            : new Rectangle(c.position.X, c.position.Y, c.size.X, c.size.Y);
+        float x0 = MathF.Max(0, rect.X), y0 = MathF.Max(0, rect.Y);
+        float x1 = MathF.Min(UiDrawList.ReferenceWidth, rect.X + rect.Width), y1 = MathF.Min(UiDrawList.ReferenceHeight, rect.Y + rect.Height);
+        int px = (int)MathF.Floor(_ox + x0 * _sx), py = (int)MathF.Floor(_oy + y0 * _sy);
+        int pw = Math.Max(0, (int)MathF.Ceiling(_ox + x1 * _sx) - px), ph = Math.Max(0, (int)MathF.Ceiling(_oy + y1 * _sy) - py);
+        Raylib.BeginScissorMode(px, py, pw, ph); // replaces the current scissor rectangle
+        return !c.clipOff;
     }
 
     private void DrawOne(in UiDrawList.Command c)

@@ -88,7 +88,6 @@ public static class GameWindow
             // ----- draw -----
             Raylib.BeginTextureMode(target);
             scene.Draw(world.renderFrame.scene);
-            ui.Draw(world.renderFrame.ui, RenderWidth, RenderHeight);
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();
@@ -96,6 +95,8 @@ public static class GameWindow
             // render textures are stored bottom-up: a negative source height flips them upright
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, RenderWidth, -RenderHeight),
                 new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, Color.White);
+            // the UI goes straight onto the window at its size, so text stays sharp in a large window
+            ui.Draw(world.renderFrame.ui, box.x, box.y, box.width, box.height);
             frame++;
             bool last = options.frames > 0 && frame >= options.frames;
             if (screenshotKey) Screenshot.Capture(Screenshot.NextPathIn(host.DataDir));
