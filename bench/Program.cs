@@ -8,5 +8,11 @@ namespace Crewfall.Bench;
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // the rendering ratio runs in one window and process, outside BenchmarkDotNet
+        if (args.Length > 0 && args[0] == "--showcase-ratio") return Rendering.ShowcaseFrameRatio.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -8,7 +8,8 @@ namespace Crewfall.App.Rendering;
 
 /// <summary>
 /// Raylib copies of engine meshes, uploaded on first use and again only when a mesh's version changes
-/// (dynamic meshes keep a dynamic buffer and are updated in place while they fit). Vertex layout: position,
+/// (dynamic meshes keep a dynamic buffer and are updated in place while they fit; they draw as plain
+/// triangles, static meshes with their 16-bit indices). Vertex layout: position,
 /// normal, colour (RGBA bytes), texcoord = (emission, gloss), texcoord2 = (part index, 0).
 /// Every mesh loaded here is unloaded by <see cref="Dispose"/>.
 /// </summary>
@@ -48,9 +49,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 8));
         m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(capacity * 8));
         Fill(ref m, source, capacity);
+        if (source.indices != null && !source.isDynamic)
+        {
+            // indexed: raylib draws with glDrawElements over triangleCount × 3 indices
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(source.indexCount * 2));
+            source.indices.AsSpan(0, source.indexCount).CopyTo(new Span<ushort>(m.Indices, source.indexCount));
+            m.TriangleCount = source.indexCount / 3;
+        }
         Raylib.UploadMesh(ref m, source.isDynamic);
         m.VertexCount = source.vertexCount;
-        m.TriangleCount = source.vertexCount / 3;
+        m.TriangleCount = source.triangleCount;
         e.mesh = m;
         e.version = source.version;
         e.capacity = capacity;

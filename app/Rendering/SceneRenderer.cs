@@ -31,9 +31,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _atlasVersion = -1;
     private readonly Matrix4x4[] _partBuffer = new Matrix4x4[SceneShaders.MaxParts];
     private readonly int _locParts, _locSlot, _locEmission, _locUnlit, _locToLight, _locLightColor, _locSky, _locGround, _locRim, _locViewPos;
+    private RenderTexture2D _low;
+    private float _renderScale = DefaultRenderScale;
     private bool _disposed;
 
     public SceneStats stats;
+
+    /// <summary>The render scale a new renderer starts with (see <see cref="renderScale"/>).</summary>
+    public const float DefaultRenderScale = 1f;
+
+    /// <summary>
+    /// Size of the 3D picture relative to the target it is drawn into (1 = full size). Below 1 the world is drawn
+    /// into a smaller texture and stretched over the target with bilinear filtering; bubbles (drawn over
+    /// everything anyway) and the UI go on afterwards at full resolution, so icons and text stay sharp.
+    /// Measured on the software rasteriser at 540×960 the extra target switch and stretch cost as much as the
+    /// smaller fill saves, so the default is 1; it is there for bigger windows and slower machines.
+    /// </summary>
+    public float renderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, 0.25f, 1f);
+    }
 
     public SceneRenderer()
     {
@@ -66,22 +84,53 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the lit shader compiled (else raylib's default shader stands in, unlit).</summary>
     public bool shaderReady => _locParts >= 0;
 
+    /// <summary>
+    /// Draws the scene over the whole of <paramref name="target"/>, which the caller has begun drawing into
+    /// (BeginTextureMode); at a render scale below 1 it goes through the smaller texture and is stretched back.
+    /// </summary>
+    public void Draw(DrawList3D list, RenderTexture2D target)
+    {
+        if (_renderScale >= 0.999f)
+        {
+            Draw(list);
+            return;
+        }
+        int w = Math.Max(1, (int)(target.Texture.Width * _renderScale));
+        int h = Math.Max(1, (int)(target.Texture.Height * _renderScale));
+        if (_low.Id == 0 || _low.Texture.Width != w || _low.Texture.Height != h)
+        {
+            if (_low.Id != 0) Raylib.UnloadRenderTexture(_low);
+            _low = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_low.Texture, TextureFilter.Bilinear);
+        }
+        stats = default;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_low);
+        DrawWorld(list);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        // render textures are stored bottom-up: a negative source height flips the picture upright
+        Raylib.DrawTexturePro(_low.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, target.Texture.Width, target.Texture.Height),
+            Vector2.Zero, 0f, Color.White);
+        stats.drawCalls++;
+        DrawBillboards(list);
+    }
+
+    /// <summary>Draws the scene into whatever is being drawn into now, at its full size.</summary>
     public void Draw(DrawList3D list)
     {
         stats = default;
+        DrawWorld(list);
+        DrawBillboards(list);
+    }
+
+    /// <summary>Everything but the billboards: clear, opaque meshes, shadows, transparent meshes, effects.</summary>
+    private void DrawWorld(DrawList3D list)
+    {
         EnsureAtlas(list.atlas);
-        var view = list.camera;
-        var camera = new Camera3D
-        {
-            Position = M(view.position),
-            Target = M(view.target),
-            Up = M(view.up),
-            FovY = view.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
         Raylib.ClearBackground(ToRaylib(list.clearColor));
-        Raylib.BeginMode3D(camera);
-        SetFrameUniforms(list, camera.Position);
+        Raylib.BeginMode3D(CameraOf(list));
+        SetFrameUniforms(list, M(list.camera.position));
 
         // opaque: the mirror flips the winding, so cull the (mirrored) front faces
         Rlgl.EnableDepthTest();
@@ -96,13 +145,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBatch(_shadowBatch, list.shadows);
         for (int k = opaque; k < order.Length; k++) DrawItem(list, order[k]);
         DrawBatch(_effectBatch, list.effects);
-        Rlgl.DisableDepthTest();
-        DrawBatch(_billboardBatch, list.billboards);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Bubbles and sprites, over everything (no depth test), so they can go on at full resolution.</summary>
+    private void DrawBillboards(DrawList3D list)
+    {
+        if (list.billboards.count == 0) return;
+        EnsureAtlas(list.atlas);
+        Raylib.BeginMode3D(CameraOf(list));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawBatch(_billboardBatch, list.billboards);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+    }
+
+    private static Camera3D CameraOf(DrawList3D list)
+    {
+        var view = list.camera;
+        return new Camera3D
+        {
+            Position = M(view.position),
+            Target = M(view.target),
+            Up = M(view.up),
+            FovY = view.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
     }
 
     private void SetFrameUniforms(DrawList3D list, Vector3 viewPos)
@@ -179,7 +252,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _atlasTexture = Raylib.LoadTextureFromImage(image);
             }
             Raylib.GenTextureMipmaps(ref _atlasTexture);
-            Raylib.SetTextureFilter(_atlasTexture, TextureFilter.Trilinear);
+            // bilinear from the nearest mip level: trilinear costs the software rasteriser a second lookup per pixel
+            Raylib.SetTextureFilter(_atlasTexture, TextureFilter.Bilinear);
             _batchMaterial.Maps[0].Texture = _atlasTexture;
         }
         _atlas = atlas;
@@ -208,6 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _effectBatch.Dispose();
         _billboardBatch.Dispose();
         if (_atlasTexture.Id != 0) Raylib.UnloadTexture(_atlasTexture);
+        if (_low.Id != 0) Raylib.UnloadRenderTexture(_low);
         // the materials own no textures of their own beyond the atlas (unloaded above) and the shader
         Raylib.UnloadShader(_lit);
         Raylib.MemFree(_litMaterial.Maps);

@@ -87,7 +87,7 @@ public static class GameWindow
 
             // ----- draw -----
             Raylib.BeginTextureMode(target);
-            scene.Draw(world.renderFrame.scene);
+            scene.Draw(world.renderFrame.scene, target);
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();

@@ -9,7 +9,8 @@ namespace Crewfall.Bench.Rendering;
 
 /// <summary>
 /// The baseline of the window benchmark: one recorded showcase frame replayed with plain raylib calls — the
-/// same uploaded meshes, shader, matrices and draw order, the three quad batches written once — and no engine.
+/// same uploaded meshes, shader, matrices and draw order, the three quad batches written once, the same picture
+/// sizes (world at the render scale, stretched, billboards at full size) — and no engine.
 /// </summary>
 internal sealed class BareScene : IDisposable
 {
@@ -22,9 +23,18 @@ internal sealed class BareScene : IDisposable
     private readonly Material _lit, _batch;
     private readonly Camera3D _camera;
     private readonly Raylib_cs.Color _clear;
+    private readonly RenderTexture2D _target;
+    private readonly RenderTexture2D _low;
 
-    private BareScene(DrawList3D list, SceneRenderer scene)
+    private BareScene(DrawList3D list, SceneRenderer scene, RenderTexture2D target)
     {
+        // the same picture sizes as the renderer: the world at its render scale, billboards at full size
+        _target = target;
+        if (scene.renderScale < 0.999f)
+        {
+            _low = Raylib.LoadRenderTexture((int)(target.Texture.Width * scene.renderScale), (int)(target.Texture.Height * scene.renderScale));
+            Raylib.SetTextureFilter(_low.Texture, TextureFilter.Bilinear);
+        }
         var order = list.order;
         _opaque = new (RlMesh, Matrix4x4)[list.opaqueCount];
         _transparent = new (RlMesh, Matrix4x4)[order.Length - list.opaqueCount];
@@ -46,10 +56,16 @@ internal sealed class BareScene : IDisposable
         _clear = new Raylib_cs.Color(list.clearColor.r8, list.clearColor.g8, list.clearColor.b8, (byte)255);
     }
 
-    public static BareScene Record(DrawList3D list, SceneRenderer scene) => new(list, scene);
+    public static BareScene Record(DrawList3D list, SceneRenderer scene, RenderTexture2D target) => new(list, scene, target);
 
+    /// <summary>Draws the recorded frame into the target the caller has begun drawing into.</summary>
     public void Draw()
     {
+        if (_low.Id != 0)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(_low);
+        }
         Raylib.ClearBackground(_clear);
         Raylib.BeginMode3D(_camera);
         Rlgl.SetCullFace(0);
@@ -61,17 +77,29 @@ internal sealed class BareScene : IDisposable
         for (int i = 0; i < _transparent.Length; i++) Raylib.DrawMesh(_transparent[i].mesh, _lit, _transparent[i].matrix);
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_effectMesh, _batch, Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Raylib.DrawMesh(_billboardMesh, _batch, Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        if (_low.Id != 0)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(_target);
+            Raylib.DrawTexturePro(_low.Texture, new Rectangle(0, 0, _low.Texture.Width, -_low.Texture.Height),
+                new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        Raylib.BeginMode3D(_camera);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(_billboardMesh, _batch, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
+        if (_low.Id != 0) Raylib.UnloadRenderTexture(_low);
         _shadows.Dispose();
         _effects.Dispose();
         _billboards.Dispose();

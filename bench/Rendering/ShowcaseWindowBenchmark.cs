@@ -23,9 +23,6 @@ public class ShowcaseWindowBenchmark
 {
     private const int Width = 540;
     private const int Height = 960;
-    /// <summary>Live particles the bench adds to reach about 500 with the showcase's own effects.</summary>
-    private const int ExtraParticlesPerSecond = 260;
-
     private World _world = null!;
     private SceneRenderer _scene = null!;
     private RenderTexture2D _target;
@@ -49,37 +46,18 @@ public class ShowcaseWindowBenchmark
         _world.isHeadless = false;
         _world.scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Builder());
         _world.scenes.LoadScene(ShowcaseScene.SceneName);
-        AddParticleLoad();
+        ShowcaseLoad.AddParticles();
         _scene = new SceneRenderer();
         // warm up: starts, pools, mesh uploads, particle counts at their steady level
         for (int i = 0; i < 150; i++) Frame();
-        if (bare) _bare = BareScene.Record(_world.renderFrame.scene, _scene);
+        if (bare) _bare = BareScene.Record(_world.renderFrame.scene, _scene, _target);
         Report();
-    }
-
-    private void AddParticleLoad()
-    {
-        var go = new GameObject("Bench particles");
-        go.transform.position = new Vector3(0f, 0.5f, 1.5f);
-        var p = go.AddComponent<ParticleSystem>();
-        p.rateOverTime = ExtraParticlesPerSecond;
-        p.maxParticles = 400;
-        p.shape = ParticleShape.Hemisphere;
-        p.shapeRadius = 3f;
-        p.startSpeed = new Vector2(0.2f, 0.8f);
-        p.startLifetime = new Vector2(0.9f, 1.1f);
-        p.startSize = new Vector2(0.08f, 0.16f);
-        p.startColor = new Crewfall.Engine.Color(0.6f, 1f, 0.95f, 0.6f);
-        p.colorOverLifetimeEnd = new Crewfall.Engine.Color(1f, 1f, 1f, 0f);
     }
 
     private void Report()
     {
         var list = _world.renderFrame.scene;
-        int particles = 0, renderers = RenderSystem.For(_world).rendererCount;
-        var systems = new List<ParticleSystem>();
-        EngineObject.FindObjectsOfType(systems);
-        foreach (var s in systems) particles += s.particleCount;
+        int particles = ShowcaseLoad.CountParticles(), renderers = RenderSystem.For(_world).rendererCount;
         Console.WriteLine($"// showcase: {list.count} mesh draws ({list.opaqueCount} opaque), {list.shadows.count} shadows, "
             + $"{list.effects.count} effect quads, {list.billboards.count} billboards, {particles} particles, {renderers} renderers; "
             + $"backend: {_scene.stats.drawCalls} draw calls, {_scene.stats.triangles} triangles per frame");
@@ -112,7 +90,7 @@ public class ShowcaseWindowBenchmark
     {
         _world.Step(1f / 60f);
         Raylib.BeginTextureMode(_target);
-        _scene.Draw(_world.renderFrame.scene);
+        _scene.Draw(_world.renderFrame.scene, _target);
         Raylib.EndTextureMode();
         Present();
     }

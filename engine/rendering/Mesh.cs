@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Crewfall.Engine.Rendering;
 
 /// <summary>
-/// Triangle geometry held on the CPU (three vertices per triangle, no index buffer). The backend uploads a mesh
-/// once and re-uploads it only when <see cref="version"/> changes (dynamic meshes such as view cones).
+/// Triangle geometry held on the CPU: indexed (<see cref="indices"/>, three per triangle; what the builder makes,
+/// so shared corners are shaded once) or, without indices, three vertices per triangle (dynamic meshes such as
+/// view cones). The backend uploads a mesh once and re-uploads it only when <see cref="version"/> changes.
 /// Per-vertex channels: colour (RGBA; alpha 0 marks the tinted "colour slot", 255 keeps the vertex colour),
 /// <see cref="surface"/> (x = emission 0..1, y = gloss 0..1) and <see cref="parts"/> (index of the part
 /// matrix that moves the vertex, for models drawn in one call).
@@ -19,6 +20,9 @@ public sealed class Mesh
     public Vector2[] surface;
     public float[] parts;
     public int vertexCount;
+    /// <summary>Triangle corners as vertex indices, or null: then every three vertices are a triangle.</summary>
+    public ushort[]? indices;
+    public int indexCount;
     /// <summary>Highest part index used plus one.</summary>
     public int partCount = 1;
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it sees a new value.</summary>
@@ -40,7 +44,10 @@ public sealed class Mesh
 
     public int capacity => vertices.Length;
 
-    public int triangleCount => vertexCount / 3;
+    public int triangleCount => indices != null ? indexCount / 3 : vertexCount / 3;
+
+    /// <summary>The vertex at triangle corner <paramref name="corner"/> (0, 1, 2 the first triangle, …).</summary>
+    public int CornerVertex(int corner) => indices != null ? indices[corner] : corner;
 
     public Vector3 boundsCenter => (boundsMin + boundsMax) * 0.5f;
 

@@ -46,25 +46,56 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// The mesh of everything added so far. Identical corners (same position, normal, colour, surface and part)
+    /// are merged into one indexed vertex, so smooth surfaces shade each corner once.
+    /// </summary>
     public Mesh ToMesh(string name)
     {
         int n = _positions.Count;
-        var mesh = new Mesh(name, Math.Max(n, 3));
-        int maxPart = 0;
-        for (int i = 0; i < n; i++)
+        var lookup = new Dictionary<(Vector3, Vector3, uint, Vector2, float), ushort>(n);
+        var corners = new ushort[n];
+        var unique = new List<int>(n);
+        bool indexed = true;
+        for (int i = 0; i < n && indexed; i++)
         {
-            mesh.vertices[i] = _positions[i];
-            mesh.normals[i] = _normals[i];
+            var key = (_positions[i], _normals[i], _colors[i], _surface[i], _parts[i]);
+            if (!lookup.TryGetValue(key, out ushort at))
+            {
+                if (unique.Count > ushort.MaxValue)
+                {
+                    indexed = false; // too many for 16-bit indices: keep plain triangles
+                    break;
+                }
+                at = (ushort)unique.Count;
+                lookup.Add(key, at);
+                unique.Add(i);
+            }
+            corners[i] = at;
+        }
+        int count = indexed ? unique.Count : n;
+        var mesh = new Mesh(name, Math.Max(count, 3));
+        int maxPart = 0;
+        for (int v = 0; v < count; v++)
+        {
+            int i = indexed ? unique[v] : v;
+            mesh.vertices[v] = _positions[i];
+            mesh.normals[v] = _normals[i];
             uint c = _colors[i];
-            mesh.colors[i * 4] = (byte)(c >> 24);
-            mesh.colors[i * 4 + 1] = (byte)(c >> 16);
-            mesh.colors[i * 4 + 2] = (byte)(c >> 8);
-            mesh.colors[i * 4 + 3] = (byte)c;
-            mesh.surface[i] = _surface[i];
-            mesh.parts[i] = _parts[i];
+            mesh.colors[v * 4] = (byte)(c >> 24);
+            mesh.colors[v * 4 + 1] = (byte)(c >> 16);
+            mesh.colors[v * 4 + 2] = (byte)(c >> 8);
+            mesh.colors[v * 4 + 3] = (byte)c;
+            mesh.surface[v] = _surface[i];
+            mesh.parts[v] = _parts[i];
             if (_parts[i] > maxPart) maxPart = (int)_parts[i];
         }
-        mesh.vertexCount = n;
+        mesh.vertexCount = count;
+        if (indexed)
+        {
+            mesh.indices = corners;
+            mesh.indexCount = n;
+        }
         mesh.partCount = maxPart + 1;
         mesh.RecalculateBounds();
         return mesh;

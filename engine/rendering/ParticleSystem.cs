@@ -138,6 +138,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)
     {
+        // the pool follows maxParticles even when it is changed after the system woke
+        if (_particles.Length != Math.Max(1, maxParticles)) EnsurePool();
         if (!_playing || dt <= 0f) return;
         var gravity = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
         float keep = MathF.Max(0f, 1f - drag * dt);

@@ -121,8 +121,8 @@ public sealed class ShowcaseScene : Behaviour
         _generatorFan = WorldKit.Create(WorldPiece.Generator, new Vector3(4.4f, 0f, 4.2f), -90f, deck).transform.Find("Fan");
         _ventLid = WorldKit.Create(WorldPiece.Vent, new Vector3(-0.9f, 0f, -1.2f), 0f, deck).transform.Find("Lid");
         WorldKit.Create(WorldPiece.Vent, new Vector3(0.9f, 0f, -1.2f), 0f, deck);
-        WorldKit.Create(WorldPiece.ElectricTrap, new Vector3(4f, 0f, -4f), 0f, deck);
-        _craneHammer = WorldKit.Create(WorldPiece.CraneTrap, new Vector3(-4.6f, 0f, -4.6f), 0f, deck).transform.Find("Hammer");
+        WorldKit.Create(WorldPiece.ElectricTrap, new Vector3(3.5f, 0f, -4.3f), 0f, deck);
+        _craneHammer = WorldKit.Create(WorldPiece.CraneTrap, new Vector3(-3.9f, 0f, -5.2f), 0f, deck).transform.Find("Hammer");
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.9f, 0f, 0.6f), 10f, deck);
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.8f, 0f, 1.6f), -15f, deck);
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.85f, 0.9f, 1.1f), 30f, deck);
@@ -161,7 +161,7 @@ public sealed class ShowcaseScene : Behaviour
         // a corpse with its puddle
         var corpse = new GameObject("Corpse");
         corpse.transform.SetParent(deck, false);
-        corpse.transform.localPosition = new Vector3(2.7f, 0f, -4.4f);
+        corpse.transform.localPosition = new Vector3(-2.3f, 0f, -3.3f);
         corpse.transform.localRotation = Euler(0f, 30f);
         var cr = corpse.AddComponent<MeshRenderer>();
         cr.mesh = CrewModel.corpseMesh;
@@ -190,8 +190,8 @@ public sealed class ShowcaseScene : Behaviour
         _drone = drone.transform;
 
         // machine and trap bubbles: the remaining kinds
-        AddBubble(WorldAnchor(new Vector3(4f, 0f, -4f)), 12, true, 1.6f).glowVisible = true;
-        AddBubble(WorldAnchor(new Vector3(-4.6f, 0f, -4.2f)), 11, true, 2.9f);
+        AddBubble(WorldAnchor(new Vector3(3.5f, 0f, -4.3f)), 12, true, 1.6f).glowVisible = true;
+        AddBubble(WorldAnchor(new Vector3(-3.9f, 0f, -4.1f)), 11, true, 2.9f);
     }
 
     private Transform WorldAnchor(Vector3 at)
@@ -242,13 +242,13 @@ public sealed class ShowcaseScene : Behaviour
         steam.startSpeed = new Vector2(0.6f, 1.1f);
         steam.startLifetime = new Vector2(2f, 3.2f);
         steam.startSize = new Vector2(0.25f, 0.45f);
-        steam.startColor = new Color(0.6f, 1f, 0.95f, 0.5f);
-        steam.startColorB = new Color(0.85f, 1f, 1f, 0.35f);
+        steam.startColor = new Color(0.75f, 1f, 0.97f, 0.42f);
+        steam.startColorB = new Color(0.95f, 1f, 1f, 0.3f);
         steam.sizeOverLifetimeEnd = 1.8f;
         steam.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
 
         // crackle on the electric trap
-        var zap = Effect("Zap", new Vector3(4f, 1f, -4f));
+        var zap = Effect("Zap", new Vector3(3.5f, 1f, -4.3f));
         zap.spriteName = BubbleArt.Spark;
         zap.rateOverTime = 35f;
         zap.maxParticles = 60;
@@ -316,7 +316,7 @@ public sealed class ShowcaseScene : Behaviour
         deckCam.transform.SetParent(transform, false);
         var vc = deckCam.AddComponent<VirtualCamera>();
         vc.follow = _imposter;
-        vc.followOffset = new Vector3(0f, 16.5f, -6.4f);
+        vc.followOffset = new Vector3(0f, 16.5f, -5.6f);
         vc.fieldOfView = 52f;
         deckCam.transform.rotation = Euler(60f, 0f);
         vc.priority = 10;
@@ -366,10 +366,11 @@ public sealed class ShowcaseScene : Behaviour
             _drone.position = c + new Vector3(MathF.Sin(a) * 1.1f, 1.3f + 0.15f * MathF.Sin(t * 3f), MathF.Cos(a) * 1.1f);
             _drone.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + MathF.PI / 2f);
         }
-        if (_laser != null && _craneHammer != null)
+        if (_laser != null)
         {
-            _laser.SetPosition(0, new Vector3(-3.4f, 1.1f, 6.5f));
-            _laser.SetPosition(1, _craneHammer.position + new Vector3(0f, 1.3f, 1.1f));
+            // a scan beam from the left console sweeping over the reactor
+            _laser.SetPosition(0, new Vector3(-3.1f, 1.15f, 6.6f));
+            _laser.SetPosition(1, new Vector3(-4.2f + 0.5f * MathF.Sin(t * 2f), 1.6f, 4.1f));
         }
         if (_confetti != null && !_confetti.isEmitting) _confetti.Play();
         if (_closeUp != null)

@@ -77,18 +77,18 @@ public static class CrewModel
         // body: a slightly egg-shaped capsule, smooth so it reads as soft and toy-like
         b.Part(BodyPart, BodyPivot).Paint(Engine.Color.white, tinted: true, flat: false);
         b.Around(new Vector3(0f, 0.78f, 0f), Matrix4x4.CreateScale(1f, 1f, 0.9f));
-        b.Capsule(new Vector3(0f, 0.8f, 0f), 0.41f, 1.02f, 14, 8);
+        b.Capsule(new Vector3(0f, 0.8f, 0f), 0.41f, 1.02f, 12, 6);
         b.Part(BodyPart, BodyPivot);
         // belt line: a slightly darker band low on the suit
         b.Paint(new Engine.Color(0.82f, 0.82f, 0.82f), tinted: true, flat: false);
         b.Around(new Vector3(0f, 0.5f, 0f), Matrix4x4.CreateScale(1f, 1f, 0.9f));
-        b.Cylinder(new Vector3(0f, 0.5f, 0f), 0.415f, 0.415f, 0.07f, 14, false, false);
+        b.Cylinder(new Vector3(0f, 0.5f, 0f), 0.415f, 0.415f, 0.07f, 12, false, false);
 
         // visor: dark rim behind a glossy pale-blue glass
         b.Part(VisorPart, VisorPivot).Paint(Palette.visorRim, flat: false);
-        b.Ellipsoid(new Vector3(0f, 0.98f, 0.27f), new Vector3(0.3f, 0.19f, 0.14f), 12, 6);
+        b.SphereBand(new Vector3(0f, 0.98f, 0.27f), new Vector3(0.3f, 0.19f, 0.14f), -90f, 90f, 10, 5);
         b.Paint(Palette.visor, flat: false, gloss: 1f);
-        b.Ellipsoid(new Vector3(0f, 0.985f, 0.305f), new Vector3(0.27f, 0.165f, 0.13f), 14, 7);
+        b.Ellipsoid(new Vector3(0f, 0.985f, 0.305f), new Vector3(0.27f, 0.165f, 0.13f), 12, 6);
         // a tiny highlight dot that sells the glass even from far away
         b.Paint(Engine.Color.white, flat: false, emission: 1f);
         b.Ellipsoid(new Vector3(0.11f, 1.05f, 0.425f), new Vector3(0.06f, 0.035f, 0.02f), 6, 3);
@@ -99,15 +99,15 @@ public static class CrewModel
 
         // arms: little nubs at the sides
         b.Part(LeftArmPart, LeftArmPivot).Paint(new Engine.Color(0.9f, 0.9f, 0.9f), tinted: true, flat: false);
-        b.Ellipsoid(new Vector3(-0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 8, 5);
+        b.Ellipsoid(new Vector3(-0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 6, 4);
         b.Part(RightArmPart, RightArmPivot);
-        b.Ellipsoid(new Vector3(0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 8, 5);
+        b.Ellipsoid(new Vector3(0.43f, 0.66f, 0.04f), new Vector3(0.1f, 0.17f, 0.11f), 6, 4);
 
         // legs: short and round
         b.Part(LeftLegPart, LeftLegPivot).Paint(new Engine.Color(0.88f, 0.88f, 0.88f), tinted: true, flat: false);
-        b.Capsule(new Vector3(-0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 10, 4);
+        b.Capsule(new Vector3(-0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 8, 4);
         b.Part(RightLegPart, RightLegPivot);
-        b.Capsule(new Vector3(0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 10, 4);
+        b.Capsule(new Vector3(0.18f, 0.19f, 0.01f), 0.15f, 0.4f, 8, 4);
     }
 
     private static Mesh BuildCorpse()
@@ -167,7 +167,8 @@ public static class CrewModel
         renderer.bones = bones;
         renderer.material.slotColor = suit;
         var shadow = root.AddComponent<BlobShadow>();
-        shadow.radius = 0.52f;
+        shadow.radius = 0.62f;
+        shadow.opacity = 0.55f;
         var rig = root.AddComponent<CrewRig>();
         rig.Bind(renderer, shadow, hat);
         return rig;

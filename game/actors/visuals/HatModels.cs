@@ -19,19 +19,19 @@ public static class HatModels
         {
             case HatKind.Cap:
                 b.Paint(Palette.amber, flat: false);
-                b.SphereBand(new Vector3(0f, -0.1f, 0.01f), new Vector3(0.33f, 0.24f, 0.33f), 0f, 90f, 16, 5);
+                b.SphereBand(new Vector3(0f, -0.1f, 0.01f), new Vector3(0.33f, 0.24f, 0.33f), 0f, 90f, 12, 4);
                 b.Paint(Palette.amberDeep, flat: true);
-                b.Cylinder(new Vector3(0f, -0.09f, 0.01f), 0.335f, 0.335f, 0.03f, 16, true, false);
+                b.Cylinder(new Vector3(0f, -0.09f, 0.01f), 0.335f, 0.335f, 0.03f, 12, true, false);
                 b.RoundedBox(new Vector3(0f, -0.08f, 0.38f), new Vector3(0.4f, 0.04f, 0.26f), 0.02f, 1);
                 b.Paint(Color.white, flat: false);
                 b.Sphere(new Vector3(0f, 0.14f, 0.01f), 0.04f, 8, 5);
                 break;
             case HatKind.TopHat:
                 b.Paint(Ink, flat: true);
-                b.Cylinder(new Vector3(0f, -0.02f, 0f), 0.42f, 0.42f, 0.04f, 20);
-                b.Cylinder(new Vector3(0f, 0.2f, 0f), 0.25f, 0.27f, 0.42f, 20);
+                b.Cylinder(new Vector3(0f, -0.02f, 0f), 0.42f, 0.42f, 0.04f, 14);
+                b.Cylinder(new Vector3(0f, 0.2f, 0f), 0.25f, 0.27f, 0.42f, 14);
                 b.Paint(Palette.danger, flat: true);
-                b.Cylinder(new Vector3(0f, 0.04f, 0f), 0.275f, 0.275f, 0.08f, 20, false, false);
+                b.Cylinder(new Vector3(0f, 0.04f, 0f), 0.275f, 0.275f, 0.08f, 14, false, false);
                 break;
             case HatKind.PartyHat:
                 b.Paint(Color.FromHex("#FF5FB0"), flat: true);
@@ -44,7 +44,7 @@ public static class HatModels
                 break;
             case HatKind.Crown:
                 b.Paint(Gold, flat: true, gloss: 0.6f);
-                b.Cylinder(new Vector3(0f, 0.03f, 0f), 0.27f, 0.29f, 0.16f, 16, false, false);
+                b.Cylinder(new Vector3(0f, 0.03f, 0f), 0.27f, 0.29f, 0.16f, 12, false, false);
                 for (int i = 0; i < 5; i++)
                 {
                     float a = i / 5f * MathF.Tau;
@@ -59,7 +59,7 @@ public static class HatModels
                 break;
             case HatKind.Halo:
                 b.Paint(Color.FromHex("#FFE27A"), flat: false, emission: 0.9f);
-                b.Torus(new Vector3(0f, 0.28f, 0f), 0.25f, 0.045f, 20, 6);
+                b.Torus(new Vector3(0f, 0.28f, 0f), 0.25f, 0.045f, 16, 5);
                 break;
             case HatKind.Sprout:
                 b.Paint(Color.FromHex("#3CB44A"), flat: false);
@@ -74,10 +74,10 @@ public static class HatModels
                 break;
             case HatKind.ChefHat:
                 b.Paint(Color.FromHex("#F6F4EF"), flat: false);
-                b.Cylinder(new Vector3(0f, 0.06f, 0f), 0.26f, 0.28f, 0.2f, 16, false, false);
-                b.Ellipsoid(new Vector3(0f, 0.26f, 0f), new Vector3(0.34f, 0.17f, 0.34f), 14, 8);
-                b.Sphere(new Vector3(0.15f, 0.32f, 0.08f), 0.14f, 10, 6);
-                b.Sphere(new Vector3(-0.14f, 0.33f, -0.06f), 0.14f, 10, 6);
+                b.Cylinder(new Vector3(0f, 0.06f, 0f), 0.26f, 0.28f, 0.2f, 12, false, false);
+                b.Ellipsoid(new Vector3(0f, 0.26f, 0f), new Vector3(0.34f, 0.17f, 0.34f), 10, 6);
+                b.Sphere(new Vector3(0.15f, 0.32f, 0.08f), 0.14f, 8, 5);
+                b.Sphere(new Vector3(-0.14f, 0.33f, -0.06f), 0.14f, 8, 5);
                 break;
         }
     }

@@ -50,15 +50,15 @@ public static class PetModels
             case PetKind.MiniCrew:
                 b.transform = Matrix4x4.CreateScale(0.42f);
                 b.Paint(Color.white, tinted: true, flat: false);
-                b.Capsule(new Vector3(0f, 0.8f, 0f), 0.41f, 1.02f, 14, 8);
+                b.Capsule(new Vector3(0f, 0.8f, 0f), 0.41f, 1.02f, 10, 6);
                 b.Capsule(new Vector3(-0.18f, 0.2f, 0f), 0.15f, 0.4f, 8, 4);
                 b.Capsule(new Vector3(0.18f, 0.2f, 0f), 0.15f, 0.4f, 8, 4);
                 b.Paint(new Color(0.8f, 0.8f, 0.8f), tinted: true, flat: false);
                 b.RoundedBox(new Vector3(0f, 0.8f, -0.36f), new Vector3(0.52f, 0.58f, 0.26f), 0.1f, 1);
                 b.Paint(Palette.visorRim, flat: false);
-                b.Ellipsoid(new Vector3(0f, 0.98f, 0.27f), new Vector3(0.3f, 0.19f, 0.14f), 14, 8);
+                b.Ellipsoid(new Vector3(0f, 0.98f, 0.27f), new Vector3(0.3f, 0.19f, 0.14f), 10, 5);
                 b.Paint(Palette.visor, flat: false, gloss: 1f);
-                b.Ellipsoid(new Vector3(0f, 0.985f, 0.305f), new Vector3(0.27f, 0.165f, 0.13f), 14, 8);
+                b.Ellipsoid(new Vector3(0f, 0.985f, 0.305f), new Vector3(0.27f, 0.165f, 0.13f), 10, 5);
                 break;
             case PetKind.Bot:
                 b.Paint(Palette.metal, flat: false);

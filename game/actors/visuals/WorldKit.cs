@@ -119,28 +119,34 @@ public static class WorldKit
     {
         var b = new MeshBuilder();
         float w = columns * TileSize, d = rows * TileSize;
-        // seam colour under everything
+        // seam colour under everything: it shows in the gaps between tiles
         b.Paint(Palette.deckSeam);
-        b.Box(new Vector3(0f, -0.09f, 0f), new Vector3(w + 0.2f, 0.16f, d + 0.2f));
+        b.Plane(new Vector3(0f, -0.03f, 0f), new Vector2(w + 0.2f, d + 0.2f));
+        const float gap = 0.08f, border = 0.22f;
         for (int c = 0; c < columns; c++)
         {
             for (int r = 0; r < rows; r++)
             {
-                var center = new Vector3((c + 0.5f) * TileSize - w * 0.5f, -0.04f, (r + 0.5f) * TileSize - d * 0.5f);
+                var center = new Vector3((c + 0.5f) * TileSize - w * 0.5f, 0f, (r + 0.5f) * TileSize - d * 0.5f);
                 bool light = ((c + r) & 1) == 0;
-                b.Paint(light ? Palette.deckLight : Palette.deckDark);
-                b.Box(center, new Vector3(TileSize - 0.08f, 0.08f, TileSize - 0.08f));
-                // a raised inner panel with a faint teal groove gives each tile depth
-                b.Paint((light ? Palette.deckLight : Palette.deckDark).Shade(1.08f));
-                b.Plane(center + new Vector3(0f, 0.041f, 0f), new Vector2(TileSize - 0.5f, TileSize - 0.5f));
+                var baseColour = light ? Palette.deckLight : Palette.deckDark;
+                // each tile top is a rim and a slightly lighter inner panel, side by side (no overdraw)
+                float outer = (TileSize - gap) * 0.5f, inner = outer - border;
+                b.Paint(baseColour);
+                b.Plane(center + new Vector3(0f, 0f, (outer + inner) * 0.5f), new Vector2(outer * 2f, outer - inner));
+                b.Plane(center - new Vector3(0f, 0f, (outer + inner) * 0.5f), new Vector2(outer * 2f, outer - inner));
+                b.Plane(center + new Vector3((outer + inner) * 0.5f, 0f, 0f), new Vector2(outer - inner, inner * 2f));
+                b.Plane(center - new Vector3((outer + inner) * 0.5f, 0f, 0f), new Vector2(outer - inner, inner * 2f));
+                b.Paint(baseColour.Shade(1.1f));
+                b.Plane(center, new Vector2(inner * 2f, inner * 2f));
             }
         }
         // an amber safety stripe round the edge
         b.Paint(Palette.amber.Shade(0.85f));
-        b.Box(new Vector3(0f, -0.005f, d * 0.5f + 0.02f), new Vector3(w + 0.2f, 0.03f, 0.12f));
-        b.Box(new Vector3(0f, -0.005f, -d * 0.5f - 0.02f), new Vector3(w + 0.2f, 0.03f, 0.12f));
-        b.Box(new Vector3(w * 0.5f + 0.02f, -0.005f, 0f), new Vector3(0.12f, 0.03f, d + 0.2f));
-        b.Box(new Vector3(-w * 0.5f - 0.02f, -0.005f, 0f), new Vector3(0.12f, 0.03f, d + 0.2f));
+        b.Plane(new Vector3(0f, 0.005f, d * 0.5f + 0.05f), new Vector2(w + 0.2f, 0.12f));
+        b.Plane(new Vector3(0f, 0.005f, -d * 0.5f - 0.05f), new Vector2(w + 0.2f, 0.12f));
+        b.Plane(new Vector3(w * 0.5f + 0.05f, 0.005f, 0f), new Vector2(0.12f, d + 0.2f));
+        b.Plane(new Vector3(-w * 0.5f - 0.05f, 0.005f, 0f), new Vector2(0.12f, d + 0.2f));
         return b.ToMesh($"Floor {columns}x{rows}");
     }
 
@@ -256,12 +262,12 @@ public static class WorldKit
     {
         b.part = 0;
         b.Paint(Palette.metalDark);
-        b.Cylinder(new Vector3(0f, 0.15f, 0f), 0.95f, 1f, 0.3f, 20);
+        b.Cylinder(new Vector3(0f, 0.15f, 0f), 0.95f, 1f, 0.3f, 14);
         b.Paint(Palette.metal);
-        b.Cylinder(new Vector3(0f, 0.36f, 0f), 0.8f, 0.9f, 0.12f, 20);
-        b.Cylinder(new Vector3(0f, 1.75f, 0f), 0.5f, 0.62f, 0.16f, 20);
+        b.Cylinder(new Vector3(0f, 0.36f, 0f), 0.8f, 0.9f, 0.12f, 14);
+        b.Cylinder(new Vector3(0f, 1.75f, 0f), 0.5f, 0.62f, 0.16f, 14);
         b.Paint(Palette.teal, flat: false, emission: 0.95f);
-        b.Cylinder(new Vector3(0f, 1.05f, 0f), 0.42f, 0.42f, 1.3f, 20, false, false);
+        b.Cylinder(new Vector3(0f, 1.05f, 0f), 0.42f, 0.42f, 1.3f, 14, false, false);
         b.Paint(Palette.metalDark);
         for (int i = 0; i < 4; i++)
         {
@@ -271,7 +277,7 @@ public static class WorldKit
         // the ring (part 1) spins round the core
         b.Part(1, MovingPartPivot(WorldPiece.Reactor));
         b.Paint(Palette.amber, flat: false, emission: 0.35f);
-        b.Torus(new Vector3(0f, 0.9f, 0f), 0.66f, 0.06f, 24, 6);
+        b.Torus(new Vector3(0f, 0.9f, 0f), 0.66f, 0.06f, 18, 4);
         b.transform = Matrix4x4.Identity;
     }
 
@@ -284,9 +290,9 @@ public static class WorldKit
         b.Box(new Vector3(0f, 1.28f, 0f), new Vector3(1.42f, 0.1f, 0.82f));
         b.Box(new Vector3(0f, 0.14f, 0f), new Vector3(1.42f, 0.1f, 0.82f));
         b.Paint(new Color(0.05f, 0.06f, 0.1f));
-        b.Cylinder(new Vector3(0f, 0.72f, 0.4f), 0.42f, 0.42f, 0.06f, 18);
+        b.Cylinder(new Vector3(0f, 0.72f, 0.4f), 0.42f, 0.42f, 0.06f, 14);
         b.Around(new Vector3(0f, 0.72f, 0.4f), Matrix4x4.CreateRotationX(MathF.PI / 2f));
-        b.Cylinder(new Vector3(0f, 0.72f, 0.4f), 0.42f, 0.42f, 0.04f, 18);
+        b.Cylinder(new Vector3(0f, 0.72f, 0.4f), 0.42f, 0.42f, 0.04f, 14);
         b.transform = Matrix4x4.Identity;
         b.Paint(Palette.danger, emission: 1f);
         b.Sphere(new Vector3(0.55f, 1.12f, 0.41f), 0.06f, 8, 5);
@@ -389,7 +395,7 @@ public static class WorldKit
         b.Cylinder(new Vector3(0f, 0.04f, 0f), 0.22f, 0.25f, 0.08f, 12);
         b.Cylinder(new Vector3(0f, 0.6f, 0f), 0.04f, 0.04f, 1.1f, 8);
         b.Paint(Palette.amber, flat: false, emission: 1f);
-        b.Sphere(new Vector3(0f, 1.25f, 0f), 0.17f, 12, 8);
+        b.Sphere(new Vector3(0f, 1.25f, 0f), 0.17f, 10, 6);
         b.Paint(Palette.metalDark);
         b.Cylinder(new Vector3(0f, 1.42f, 0f), 0.2f, 0.1f, 0.08f, 12);
     }

@@ -38,13 +38,14 @@ public sealed class MeshBuilderTests
         var mesh = Build(shape, flat);
         var center = new Vector3(1f, 2f, 3f);
         Assert.True(mesh.triangleCount > 4);
-        for (int t = 0; t < mesh.vertexCount; t += 3)
+        for (int t = 0; t < mesh.triangleCount * 3; t += 3)
         {
-            var a = mesh.vertices[t];
-            var b = mesh.vertices[t + 1];
-            var c = mesh.vertices[t + 2];
+            int ia = mesh.CornerVertex(t), ib = mesh.CornerVertex(t + 1), ic = mesh.CornerVertex(t + 2);
+            var a = mesh.vertices[ia];
+            var b = mesh.vertices[ib];
+            var c = mesh.vertices[ic];
             var face = Vector3.Cross(b - a, c - a);
-            var n = mesh.normals[t] + mesh.normals[t + 1] + mesh.normals[t + 2];
+            var n = mesh.normals[ia] + mesh.normals[ib] + mesh.normals[ic];
             Assert.True(Vector3.Dot(face, n) > 0f, $"{shape}: triangle {t / 3} winds against its normals");
             var centroid = (a + b + c) / 3f;
             // a torus's inner side faces its axis, not away from the centre: test it against its ring instead
@@ -79,6 +80,23 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void Shared_corners_of_smooth_surfaces_become_one_indexed_vertex()
+    {
+        var b = new MeshBuilder { flat = false };
+        b.Sphere(Vector3.Zero, 1f, 12, 8);
+        var smooth = b.ToMesh("smooth");
+        Assert.NotNull(smooth.indices);
+        Assert.True(smooth.vertexCount * 4 < smooth.indexCount, $"{smooth.vertexCount} vertices for {smooth.indexCount} corners");
+        foreach (var i in smooth.indices!.AsSpan(0, smooth.indexCount)) Assert.InRange(i, 0, smooth.vertexCount - 1);
+
+        var f = new MeshBuilder { flat = true };
+        f.Box(Vector3.Zero, Vector3.One);
+        var box = f.ToMesh("box");
+        Assert.Equal(24, box.vertexCount); // four corners per face: faces keep their own normals
+        Assert.Equal(12, box.triangleCount);
+    }
+
+    [Fact]
     public void The_builder_transform_places_shapes()
     {
         var b = new MeshBuilder { transform = Matrix4x4.CreateTranslation(0f, 5f, 0f) };
@@ -93,6 +111,6 @@ public sealed class MeshBuilderTests
         Mesh sphere = PrimitiveMesh.Sphere;
         Assert.Same(Primitives.Get(PrimitiveMesh.Sphere), sphere);
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
-            Assert.True(Primitives.Get(kind).vertexCount >= 6, kind.ToString());
+            Assert.True(Primitives.Get(kind).triangleCount >= 2, kind.ToString());
     }
 }

@@ -77,6 +77,20 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Raising_the_cap_after_the_system_woke_takes_effect()
+    {
+        var go = new GameObject("fx");
+        var p = go.AddComponent<ParticleSystem>(); // wakes at once with the default cap
+        p.maxParticles = 500;
+        p.bursts = new[] { new ParticleBurst(0f, 450) };
+        p.startLifetime = new Vector2(5f, 5f);
+
+        _world.StepFixed();
+
+        Assert.Equal(450, p.particleCount);
+    }
+
+    [Fact]
     public void Stop_lets_particles_fly_out_while_stop_and_clear_removes_them()
     {
         var p = System(p =>

@@ -111,4 +111,19 @@ public sealed class BubbleArtTests : IDisposable
         Assert.Equal(0f, bubble.alpha);
         Assert.False(bubble.isShown);
     }
+
+    [Fact]
+    public void The_ui_gets_the_same_icon_pixels_as_the_bubbles()
+    {
+        var atlas = BubbleArt.shared;
+        var cell = atlas.Get(BubbleArt.EmojiSpriteName(12));
+        var ui = UiIcons.Emoji(12);
+        Assert.Equal((cell.width, cell.height), (ui.pixelWidth, ui.pixelHeight));
+        var (ox, oy) = atlas.OriginOf(cell);
+        int x = 64, y = 60;
+        int a = ((oy + y) * atlas.width + ox + x) * 4, b = (y * cell.width + x) * 4;
+        Assert.Equal(atlas.pixels.AsSpan(a, 4).ToArray(), ui.pixels!.AsSpan(b, 4).ToArray());
+        Assert.Same(ui, UiIcons.Emoji(12));
+        Assert.Same(UiIcons.Emoji(14), UiIcons.Emoji(99));
+    }
 }
