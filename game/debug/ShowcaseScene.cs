@@ -122,7 +122,7 @@ public sealed class ShowcaseScene : Behaviour
         _ventLid = WorldKit.Create(WorldPiece.Vent, new Vector3(-0.9f, 0f, -1.2f), 0f, deck).transform.Find("Lid");
         WorldKit.Create(WorldPiece.Vent, new Vector3(0.9f, 0f, -1.2f), 0f, deck);
         WorldKit.Create(WorldPiece.ElectricTrap, new Vector3(3.5f, 0f, -4.3f), 0f, deck);
-        _craneHammer = WorldKit.Create(WorldPiece.CraneTrap, new Vector3(-3.9f, 0f, -5.2f), 0f, deck).transform.Find("Hammer");
+        _craneHammer = WorldKit.Create(WorldPiece.CraneTrap, new Vector3(-3.5f, 0f, -5.7f), 0f, deck).transform.Find("Hammer");
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.9f, 0f, 0.6f), 10f, deck);
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.8f, 0f, 1.6f), -15f, deck);
         WorldKit.Create(WorldPiece.Crate, new Vector3(-4.85f, 0.9f, 1.1f), 30f, deck);
@@ -177,6 +177,13 @@ public sealed class ShowcaseScene : Behaviour
         var ia = imposter.gameObject.AddComponent<Animator>();
         ia.runtimeAnimatorController = CrewAnimatorController.Single(CrewClips.Victory);
         _imposter = imposter.transform;
+        // the player's character stands on an amber ring
+        var ring = imposter.gameObject.AddComponent<BlobShadow>();
+        ring.sprite = BubbleArt.Ring;
+        ring.tint = Palette.amber;
+        ring.radius = 0.85f;
+        ring.opacity = 0.85f;
+        ring.groundHeight = 0.02f;
         AddBubble(imposter.transform, 4, false, 1.9f);
 
         PetKind[] pets = { PetKind.MiniCrew, PetKind.Bot, PetKind.Slime, PetKind.Cat, PetKind.Reindeer };
@@ -191,7 +198,7 @@ public sealed class ShowcaseScene : Behaviour
 
         // machine and trap bubbles: the remaining kinds
         AddBubble(WorldAnchor(new Vector3(3.5f, 0f, -4.3f)), 12, true, 1.6f).glowVisible = true;
-        AddBubble(WorldAnchor(new Vector3(-3.9f, 0f, -4.1f)), 11, true, 2.9f);
+        AddBubble(WorldAnchor(new Vector3(-3.5f, 0f, -4.6f)), 11, true, 2.9f);
     }
 
     private Transform WorldAnchor(Vector3 at)

@@ -27,6 +27,8 @@ public sealed class BubbleVisual : Behaviour, IFadeTarget
 
     /// <summary>Bubble height as a fraction of the view's height, whatever the distance.</summary>
     public float screenHeight = 0.062f;
+    /// <summary>Size the bubble from the camera each frame; off when the bubble logic scales it itself.</summary>
+    public bool keepScreenSize = true;
     /// <summary>Bob height as a fraction of the bubble's size, and its period in seconds.</summary>
     public float bobAmount = 0.06f;
     public float bobPeriod = 1.6f;
@@ -144,16 +146,14 @@ public sealed class BubbleVisual : Behaviour, IFadeTarget
             scale *= 1f - 0.3f * MathF.Sin(t * MathF.PI);
             if (t >= 1f) _pulseTime = -1f;
         }
-        var cam = Camera.main;
-        float size = 1f;
-        if (cam != null)
+        if (keepScreenSize && Camera.main is { } cam)
         {
             var view = cam.View();
             float depth = MathF.Max(0.1f, view.Depth(transform.position));
-            size = view.ViewHeightAt(depth) * screenHeight;
+            float size = view.ViewHeightAt(depth) * screenHeight;
+            var parentScale = transform.parent?.lossyScale ?? Vector3.One;
+            transform.localScale = new Vector3(size / Safe(parentScale.X), size / Safe(parentScale.Y), size / Safe(parentScale.Z));
         }
-        var parentScale = transform.parent?.lossyScale ?? Vector3.One;
-        transform.localScale = new Vector3(size / Safe(parentScale.X), size / Safe(parentScale.Y), size / Safe(parentScale.Z));
         float bob = MathF.Sin((world.time.time + _phase) * MathF.Tau / MathF.Max(0.1f, bobPeriod)) * bobAmount;
         var v = visual;
         v.localPosition = new Vector3(0f, 0.5f + bob, 0f);

@@ -157,4 +157,50 @@ public sealed class DrawListTests : IDisposable
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Normalize(q.b - q.a)) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Normalize(q.d - q.a)) < 1e-4f);
     }
+
+    [Fact]
+    public void Material_settings_become_draw_flags_and_colours()
+    {
+        CameraAt(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var glass = Cube("glass", Vector3.Zero);
+        glass.material.transparent = true;
+        glass.material.doubleSided = true;
+        var screen = Cube("screen", Vector3.One);
+        screen.material.unlit = true;
+        screen.material.emission = new Color(0f, 1f, 0.8f, 0.5f);
+        screen.material.slotColor = Color.red;
+
+        _world.StepFixed();
+
+        Assert.Equal(1, List.opaqueCount);
+        ref var opaque = ref List[List.order[0]];
+        Assert.Equal(DrawFlags.Unlit, opaque.flags);
+        Assert.Equal(new Color(0f, 1f, 0.8f, 0.5f), opaque.emission);
+        Assert.Equal(Color.red, opaque.slotColor);
+        ref var see = ref List[List.order[1]];
+        Assert.Equal(DrawFlags.Transparent | DrawFlags.DoubleSided, see.flags);
+    }
+
+    [Fact]
+    public void A_sprite_that_is_not_a_billboard_lies_in_its_object_plane_and_fades_with_its_alpha()
+    {
+        CameraAt(new Vector3(0f, 10f, -10f), Vector3.Zero);
+        var atlas = new IconAtlas(64, 64);
+        RenderSystem.For(_world).atlas = atlas;
+        var go = new GameObject("decal");
+        go.transform.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f); // face up
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.sprite = atlas.white;
+        sprite.billboard = false;
+        sprite.size = new System.Numerics.Vector2(2f, 1f);
+        sprite.alpha = 0.5f;
+
+        _world.StepFixed();
+
+        var q = List.billboards.quads[0];
+        Assert.Equal(2f, Vector3.Distance(q.a, q.b), 3);
+        Assert.Equal(1f, Vector3.Distance(q.a, q.d), 3);
+        Assert.Equal(0f, q.d.Y - q.a.Y, 3); // lying flat: its "up" edge runs along the deck
+        Assert.Equal(0.5f, q.color.a, 3);
+    }
 }
