@@ -10,8 +10,8 @@ namespace Crewfall.Game.Debug;
 /// The showcase debug scene (<c>--scene showcase</c>): a deck with every model, clip, bubble and effect on it —
 /// twelve crew members each playing a different clip under a bubble of every kind, the imposter in a crown
 /// dancing with its pets, a corpse, the whole world kit (walls, a faded front wall, the sliding door, vents,
-/// console, reactor, generator, both traps, crates, pipes, lamps), sparks, steam, confetti, a laser and a
-/// projectile with a trail. Two virtual cameras take turns so the camera blend shows too. This behaviour
+/// console, reactor, generator, both traps, crates, pipes, lamps), sparks, steam, confetti, a laser, a
+/// projectile with a trail and a sweeping view cone (a mesh rebuilt every frame). Two virtual cameras take turns so the camera blend shows too. This behaviour
 /// animates the machines' moving parts and the effects each frame; it listens to nothing and raises nothing.
 /// Used by the window test and the rendering benchmark.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class ShowcaseScene : Behaviour
     private ParticleSystem? _confetti;
     private LineRenderer? _laser;
     private readonly List<BubbleVisual> _bubbles = new();
+    private Mesh? _cone;
+    private Transform? _coneOwner;
+    private const int ConeSegments = 24;
     private float _nextPulse = 1.5f;
     private int _pulseIndex;
 
@@ -158,6 +161,18 @@ public sealed class ShowcaseScene : Behaviour
             AddBubble(rig.transform, emoji, emoji >= 5, 1.75f);
         }
 
+        // a view cone on the deck in front of the green crew member, rebuilt every frame as it sweeps
+        _coneOwner = transform.Find("Crew 3");
+        _cone = new Mesh("View Cone", ConeSegments * 3) { isDynamic = true };
+        var cone = new GameObject("View Cone");
+        cone.transform.SetParent(deck, false);
+        var coneRenderer = cone.AddComponent<MeshRenderer>();
+        coneRenderer.mesh = _cone;
+        coneRenderer.material.color = Palette.amber.WithAlpha(0.34f);
+        coneRenderer.material.unlit = true;
+        coneRenderer.material.doubleSided = true;
+        BuildCone(0f);
+
         // a corpse with its puddle
         var corpse = new GameObject("Corpse");
         corpse.transform.SetParent(deck, false);
@@ -199,6 +214,31 @@ public sealed class ShowcaseScene : Behaviour
         // machine and trap bubbles: the remaining kinds
         AddBubble(WorldAnchor(new Vector3(3.5f, 0f, -4.3f)), 12, true, 1.6f).glowVisible = true;
         AddBubble(WorldAnchor(new Vector3(-3.5f, 0f, -4.6f)), 11, true, 2.9f);
+    }
+
+    /// <summary>A fan on the deck in front of the cone's owner, turned by <paramref name="sweep"/> radians.</summary>
+    private void BuildCone(float sweep)
+    {
+        if (_cone == null || _coneOwner == null) return;
+        var origin = _coneOwner.position + new Vector3(0f, 0.03f, 0f);
+        var f = _coneOwner.forward;
+        float facing = MathF.Atan2(f.X, f.Z) + sweep;
+        const float half = 0.6f, reach = 2.6f;
+        int v = 0;
+        for (int i = 0; i < ConeSegments; i++)
+        {
+            float a0 = facing - half + 2f * half * i / ConeSegments, a1 = facing - half + 2f * half * (i + 1) / ConeSegments;
+            _cone.vertices[v++] = origin;
+            _cone.vertices[v++] = origin + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * reach;
+            _cone.vertices[v++] = origin + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * reach;
+        }
+        for (int i = 0; i < v; i++)
+        {
+            _cone.normals[i] = Vector3.UnitY;
+            _cone.colors[i * 4] = _cone.colors[i * 4 + 1] = _cone.colors[i * 4 + 2] = _cone.colors[i * 4 + 3] = 255;
+        }
+        _cone.vertexCount = v;
+        _cone.MarkChanged();
     }
 
     private Transform WorldAnchor(Vector3 at)
@@ -380,6 +420,7 @@ public sealed class ShowcaseScene : Behaviour
             _laser.SetPosition(1, new Vector3(-4.2f + 0.5f * MathF.Sin(t * 2f), 1.6f, 4.1f));
         }
         if (_confetti != null && !_confetti.isEmitting) _confetti.Play();
+        BuildCone(0.45f * MathF.Sin(t * 0.8f));
         if (_closeUp != null)
         {
             // the close-up takes over for three seconds in every twelve, blending both ways
