@@ -37,6 +37,8 @@ public sealed class GameScene : Behaviour
         manager.dataCollection = assets.dataCollection;
         yield return 0.2f;
 
+        // bubble icons, blob shadows and effect sprites share one atlas
+        BubbleArt.Install(World.Current);
         var cam = new GameObject("Main Camera");
         cam.transform.position = new Vector3(0f, 9f, -7.5f);
         cam.transform.LookAt(new Vector3(0f, 0.5f, 3.5f));
