@@ -52,8 +52,8 @@ internal static class SceneShaders
             vec3 lit = base * (ambient + lightColor * diffuse) + rim.rgb * rimTerm;
             float gloss = vertexTexCoord.y;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 24.0);
-            lit += gloss * (lightColor * spec * 0.9 + vec3(0.75, 0.9, 1.0) * pow(1.0 - facing, 2.0) * 0.35);
+            float specular = pow(max(dot(n, h), 0.0), 24.0);
+            lit += gloss * (lightColor * specular * 0.9 + vec3(0.75, 0.9, 1.0) * pow(1.0 - facing, 2.0) * 0.35);
             vec3 color = mix(lit, base, unlit);
             color = mix(color, base * 1.25, vertexTexCoord.x);
             color += emission.rgb * emission.a;

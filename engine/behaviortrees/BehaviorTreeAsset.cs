@@ -91,16 +91,16 @@ public sealed class BehaviorTreeAsset
         var world = World.CurrentOrNull;
         globals ??= world != null ? GlobalVariables.Of(world) : new GlobalVariables();
         var variables = new Dictionary<string, SharedVariable>(StringComparer.Ordinal);
-        foreach (var spec in _variables)
+        foreach (var declared in _variables)
         {
-            var variable = (SharedVariable)Activator.CreateInstance(spec.type)!;
-            if (spec.referenceIds != null) variable.SetValue(ResolveIds(resolver, variable.valueType, spec.referenceIds, spec.path + ".value"));
-            else if (spec.value != null) variable.SetValue(Materialise(spec.value));
-            variables.Add(spec.name, variable);
+            var variable = (SharedVariable)Activator.CreateInstance(declared.type)!;
+            if (declared.referenceIds != null) variable.SetValue(ResolveIds(resolver, variable.valueType, declared.referenceIds, declared.path + ".value"));
+            else if (declared.value != null) variable.SetValue(Materialise(declared.value));
+            variables.Add(declared.name, variable);
         }
         var root = Build(_root, variables, globals, resolver);
         var tree = new BehaviorTree(root, name, globals, random);
-        foreach (var spec in _variables) tree.variables.Add(spec.name, variables[spec.name]);
+        foreach (var declared in _variables) tree.variables.Add(declared.name, variables[declared.name]);
         return tree;
     }
 

@@ -131,14 +131,14 @@ public static class BehaviorTreeLoader
                 if (_variables.ContainsKey(varName)) throw Error(itemPath + ".name", $"variable '{varName}' is defined twice");
                 var type = _registry.FindVariableType(typeName)
                     ?? throw Error(itemPath + ".type", $"unknown variable type '{typeName}'; expected one of {string.Join(", ", Sorted(_registry.variableTypeNames))}");
-                var spec = new BehaviorTreeAsset.VariableSpec(varName, typeName, type, itemPath);
+                var declared = new BehaviorTreeAsset.VariableSpec(varName, typeName, type, itemPath);
                 if (value is { } v && v.ValueKind != JsonValueKind.Null)
                 {
                     var valueType = _registry.CreateVariable(typeName).valueType;
-                    ReadLiteral(v, valueType, itemPath + ".value", out spec.value, out spec.referenceIds);
+                    ReadLiteral(v, valueType, itemPath + ".value", out declared.value, out declared.referenceIds);
                 }
-                _variables.Add(varName, spec);
-                into.Add(spec);
+                _variables.Add(varName, declared);
+                into.Add(declared);
             }
         }
 
@@ -227,28 +227,28 @@ public static class BehaviorTreeLoader
 
         private BehaviorTreeAsset.FieldSpec ReadField(TaskFieldInfo field, JsonElement value, string path, string typeName)
         {
-            var spec = new BehaviorTreeAsset.FieldSpec(field, path);
+            var declared = new BehaviorTreeAsset.FieldSpec(field, path);
             if (field.kind == TaskFieldKind.Variable)
             {
-                ReadVariableField(field, value, path, typeName, spec);
-                return spec;
+                ReadVariableField(field, value, path, typeName, declared);
+                return declared;
             }
             if (value.ValueKind == JsonValueKind.Null)
             {
                 if (field.fieldType.IsValueType) throw Error(path, $"field '{field.name}' of {typeName} cannot be null; expected {field.expected}");
-                spec.source = BehaviorTreeAsset.FieldSource.Literal;
-                return spec;
+                declared.source = BehaviorTreeAsset.FieldSource.Literal;
+                return declared;
             }
-            ReadLiteral(value, field.fieldType, path, out spec.literal, out spec.referenceIds);
-            spec.source = spec.referenceIds != null ? BehaviorTreeAsset.FieldSource.Reference : BehaviorTreeAsset.FieldSource.Literal;
-            return spec;
+            ReadLiteral(value, field.fieldType, path, out declared.literal, out declared.referenceIds);
+            declared.source = declared.referenceIds != null ? BehaviorTreeAsset.FieldSource.Reference : BehaviorTreeAsset.FieldSource.Literal;
+            return declared;
         }
 
-        private void ReadVariableField(TaskFieldInfo field, JsonElement value, string path, string typeName, BehaviorTreeAsset.FieldSpec spec)
+        private void ReadVariableField(TaskFieldInfo field, JsonElement value, string path, string typeName, BehaviorTreeAsset.FieldSpec binding)
         {
             if (value.ValueKind == JsonValueKind.Null)
             {
-                spec.source = BehaviorTreeAsset.FieldSource.Literal;
+                binding.source = BehaviorTreeAsset.FieldSource.Literal;
                 return;
             }
             if (value.ValueKind == JsonValueKind.Object && (value.TryGetProperty("var", out var varName) | value.TryGetProperty("global", out var globalName)))
@@ -267,25 +267,25 @@ public static class BehaviorTreeLoader
                     var global = _globals.GetVariable(name)
                         ?? throw Error(path, $"undefined global variable '{name}'; defined: {NameList(_globals.variables.all)}");
                     boundType = global.GetType();
-                    spec.source = BehaviorTreeAsset.FieldSource.GlobalVariable;
+                    binding.source = BehaviorTreeAsset.FieldSource.GlobalVariable;
                 }
                 else
                 {
                     if (!_variables.TryGetValue(name, out var declared))
                         throw Error(path, $"undefined variable '{name}'; the tree defines: {(_variables.Count == 0 ? "none" : string.Join(", ", _variables.Keys))}");
                     boundType = declared.type;
-                    spec.source = BehaviorTreeAsset.FieldSource.TreeVariable;
+                    binding.source = BehaviorTreeAsset.FieldSource.TreeVariable;
                 }
                 if (!field.fieldType.IsAssignableFrom(boundType))
                     throw Error(path, $"variable '{name}' is {boundType.Name}, but field '{field.name}' of {typeName} expects {field.fieldType.Name}");
-                spec.variableName = name;
+                binding.variableName = name;
                 return;
             }
             if (field.fieldType.IsAbstract)
                 throw Error(path, $"field '{field.name}' of {typeName} must name a variable: {{\"var\": name}} or {{\"global\": name}}");
             var sample = (SharedVariable)Activator.CreateInstance(field.fieldType)!;
-            ReadLiteral(value, sample.valueType, path, out spec.literal, out spec.referenceIds);
-            spec.source = BehaviorTreeAsset.FieldSource.VariableLiteral;
+            ReadLiteral(value, sample.valueType, path, out binding.literal, out binding.referenceIds);
+            binding.source = BehaviorTreeAsset.FieldSource.VariableLiteral;
         }
 
         /// <summary>Reads a literal of <paramref name="type"/>; reference types come back as ids for the resolver.</summary>
