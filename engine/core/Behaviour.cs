@@ -32,8 +32,8 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (isDestroyed || !_awoken || !gameObject.activeInHierarchy) return;
-            if (value) Enable();
-            else Disable();
+            if (value && !_enabledActive) Enable();
+            else if (!value && _enabledActive) Disable();
         }
     }
 

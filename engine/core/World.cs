@@ -24,7 +24,8 @@ public sealed class World : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
-    private readonly List<GameObject> _dormant = new();
+    private List<GameObject> _dormant = new();
+    private List<GameObject>? _spareDormant;
     private int _templateDepth;
     private bool _disposed;
 
@@ -289,14 +290,19 @@ public sealed class World : IDisposable
 
     private void WakeDormant()
     {
+        // take the batch first: an Awake below may instantiate another template, which wakes its own batch
+        var batch = _dormant;
+        _dormant = _spareDormant ?? new List<GameObject>();
+        _spareDormant = null;
         // wake in creation order; a parent's wake-up carries its children, the rest is a no-op for them
-        for (int i = 0; i < _dormant.Count; i++) _dormant[i]._dormant = false;
-        for (int i = 0; i < _dormant.Count; i++)
+        for (int i = 0; i < batch.Count; i++) batch[i]._dormant = false;
+        for (int i = 0; i < batch.Count; i++)
         {
-            var go = _dormant[i];
+            var go = batch[i];
             if (!go._destroyed) go.RefreshActive();
         }
-        _dormant.Clear();
+        batch.Clear();
+        _spareDormant = batch;
     }
 
     internal void Destroy(EngineObject obj, float delay)

@@ -107,6 +107,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "pair.Awake", "pair.OnEnable", "kid.Awake", "kid.OnEnable" }, Log);
     }
 
+    private sealed class SpawnsTemplate : Behaviour
+    {
+        public static Template? inner;
+        protected override void Awake() => Instantiate(inner!);
+    }
+
+    [Fact]
+    public void A_template_instantiated_from_an_Awake_inside_another_template_wakes_everything_in_tree_order()
+    {
+        SpawnsTemplate.inner = new Template("test/inner", root => root.AddComponent<Recorder>());
+        var outer = new Template("test/outer", root =>
+        {
+            root.AddComponent<SpawnsTemplate>();
+            for (int i = 0; i < 3; i++)
+            {
+                var child = new GameObject("kid" + i);
+                child.transform.SetParent(root.transform);
+                child.AddComponent<Recorder>();
+            }
+        });
+        EngineObject.Instantiate(outer);
+        Assert.Equal(new[] { "inner.Awake", "inner.OnEnable", "kid0.Awake", "kid0.OnEnable", "kid1.Awake", "kid1.OnEnable", "kid2.Awake", "kid2.OnEnable" }, Log);
+    }
+
     [Fact]
     public void Nothing_under_an_inactive_parent_wakes_until_the_parent_is_activated()
     {
@@ -136,6 +160,17 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "a.Awake" }, Log);
         _world.StepFixed();
         r.gameObject.SetActive(true);
+        _world.StepFixed();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Log);
+    }
+
+    [Fact]
+    public void Disabling_itself_inside_Awake_skips_OnEnable_and_OnDisable_until_enabled_again()
+    {
+        var r = Make("a", self => self.enabled = false);
+        _world.StepFixed();
+        Assert.Equal(new[] { "a.Awake" }, Log);
+        r.enabled = true;
         _world.StepFixed();
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Log);
     }
