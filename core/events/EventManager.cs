@@ -20,7 +20,10 @@ public sealed class EventManager
     private readonly Dictionary<ListenerKey, Listener> delegateLookup = new();
 
     /// <summary>The bus of the current world, created on first use.</summary>
-    public static EventManager Instance => World.Current.GetOrAddService(static _ => new EventManager());
+    public static EventManager Instance => instance;
+
+    /// <summary>The one bus of the current world (one per world rather than per process, so worlds never share listeners).</summary>
+    private static EventManager instance => World.Current.GetOrAddService(static _ => new EventManager());
 
     /// <summary>Number of registered listeners.</summary>
     public int DelegateLookupCount => delegateLookup.Count;

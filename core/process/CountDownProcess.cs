@@ -50,8 +50,15 @@ public class CountDownProcess : Process
 
     public override void Update(float dt)
     {
+        // ended by a resume (retired on this step) or nothing left to count: never tick below the end
+        if (State == ProcessState.TERMINATED) return;
         timer += dt;
         if (timer < 1f) return;
+        if (Current <= endNumber)
+        {
+            State = ProcessState.TERMINATED;
+            return;
+        }
         Current--;
         TimeUpdateCallback?.Invoke(Current);
         // any excess over one second is dropped: a long frame moves the count by one
@@ -74,8 +81,11 @@ public class CountDownProcess : Process
         startPauseTime = 0; // the pause is used up: a resume without a new pause changes nothing
         if (away < 0) away = 0; // the clock was set back while away
         pausedDuration = away;
+        if (away == 0) return;
         long next = Current - away;
         Current = next <= endNumber ? endNumber : (int)next;
+        // the shown count follows the time taken off at once, not at the next tick
+        TimeUpdateCallback?.Invoke(Current);
         if (Current <= endNumber) State = ProcessState.TERMINATED;
     }
 

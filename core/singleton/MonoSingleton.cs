@@ -14,6 +14,23 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     /// <summary>One lock per type around the lookup and creation.</summary>
     private static readonly object locker = new();
 
+    /// <summary>The stored instance of the current world, without lookup or creation (null when none).</summary>
+    protected static T? instance
+    {
+        get => SingletonSlots.Current?.Get<T>();
+        set => SingletonSlots.Of(World.Current).Set(value);
+    }
+
+    /// <summary>
+    /// Set once an instance of the type was destroyed (shutdown), cleared when one wakes: while set,
+    /// <see cref="Instance"/> returns null and creates nothing. Per world.
+    /// </summary>
+    protected static bool bAppQuitting
+    {
+        get => SingletonSlots.Current?.IsQuitting(typeof(T)) ?? false;
+        set => SingletonSlots.Of(World.Current).SetQuitting(typeof(T), value);
+    }
+
     public static T? Instance
     {
         get

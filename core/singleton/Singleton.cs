@@ -19,6 +19,13 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         set => SingletonLookup<T>.Write(value);
     }
 
+    /// <summary>The instance slot of the type in the current world; the store behind <see cref="Instance"/>.</summary>
+    protected static T? _instance
+    {
+        get => SingletonLookup<T>.Read();
+        set => SingletonLookup<T>.Write(value);
+    }
+
     /// <summary>Fills the slot from the live components of the type, or from the type's template.</summary>
     public static void GetInstance() => SingletonLookup<T>.GetInstance();
 

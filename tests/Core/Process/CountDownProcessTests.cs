@@ -69,6 +69,37 @@ public sealed class CountDownProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_resume_tells_the_callback_the_new_count_and_a_countdown_ended_by_it_never_shows_less_than_the_end()
+    {
+        var (process, seen) = Launch(500, 0);
+        _manager.PauseProcesses(true);
+        _now = _now.AddSeconds(100);
+        _manager.PauseProcesses(false);
+        Assert.Equal(new[] { 500, 400 }, seen);
+
+        _manager.PauseProcesses(true);
+        _now = _now.AddSeconds(1000);
+        _manager.PauseProcesses(false);
+        // the step that retires it is a long one: it must not tick once more
+        _manager.UpdateProcesses(1.5f);
+        Assert.Equal(new[] { 500, 400, 0 }, seen);
+        Assert.Equal(0, process.Current);
+        Assert.Equal(0, _manager.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 5)]
+    public void A_countdown_with_nothing_to_count_ends_at_its_first_tick_without_going_below_the_end(int start, int end)
+    {
+        var (process, seen) = Launch(start, end);
+        _manager.UpdateProcesses(1f);
+        Assert.Equal(new[] { start }, seen);
+        Assert.Equal(end, process.Current);
+        Assert.Equal(0, _manager.Count);
+    }
+
+    [Fact]
     public void A_resume_without_a_new_pause_changes_nothing()
     {
         var (process, _) = Launch(500, 0);

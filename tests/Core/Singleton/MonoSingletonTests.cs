@@ -12,6 +12,9 @@ public sealed class MonoSingletonTests : IDisposable
 
     public sealed class Toast : MonoSingleton<Toast>
     {
+        public static bool Quitting => bAppQuitting;
+
+        public static Toast? Stored => instance;
     }
 
     [Fact]
@@ -49,8 +52,12 @@ public sealed class MonoSingletonTests : IDisposable
     public void After_the_instance_is_destroyed_at_shutdown_reads_return_null_and_create_nothing()
     {
         var toast = Toast.Instance!;
+        Assert.False(Toast.Quitting);
+        Assert.Same(toast, Toast.Stored);
         EngineObject.DestroyImmediate(toast.gameObject);
+        Assert.True(Toast.Quitting);
         Assert.Null(Toast.Instance);
+        Assert.Null(Toast.Stored);
         var found = new List<Toast>();
         EngineObject.FindObjectsOfType(found);
         Assert.Empty(found);
