@@ -17,6 +17,10 @@ namespace Crewfall.Game.Profile;
 /// </summary>
 public sealed class PlayerProfile
 {
+    /// <summary>The first and last line of every save, as the console shows them.</summary>
+    public const string StartSavingText = "______Start saving player data";
+    public const string FinishSavingText = "______Finish saving player data";
+
     private int gold;
 
     public PlayerProfile(IKeyValueStore keyValueStore, GameConfiguration? gameConfig = null, ProfileClock? clock = null)
@@ -61,7 +65,7 @@ public sealed class PlayerProfile
     public int LevelPreviousCustomeUnlock { get; set; }
 
     /// <summary>Written by the consent handler; read each time, never cached.</summary>
-    public bool IsInEEARegion => store.ReadInt(PlayerPrefParameter.IS_IN_EEA, 0) == 1;
+    public bool IsInEEARegion => store.ReadBool(PlayerPrefParameter.IS_IN_EEA, false);
 
     public DailyRewardProfile DailyRewardProfile { get; }
     public LuckySpinProfile LuckySpinProfile { get; }
@@ -143,7 +147,8 @@ public sealed class PlayerProfile
     /// <summary>Writes every key in the fixed order and flushes the store in one commit.</summary>
     public void Save(SaveReason reason = SaveReason.Pause)
     {
-        Log.Info("______Start saving player data (" + ReasonText(reason) + ")");
+        Log.Info(StartSavingText);
+        Log.Info("saving player data on " + ReasonText(reason));
         store.WriteInt(PlayerPrefParameter.LAST_TIME_ONLINE, clock.NowInSeconds());
 
         DailyRewardProfile.Save();
@@ -166,7 +171,7 @@ public sealed class PlayerProfile
         store.WriteInt(PlayerPrefParameter.SHOW_RATE_COUNT, ShowRateCount);
 
         store.Flush();
-        Log.Info("______Finish saving player data");
+        Log.Info(FinishSavingText);
     }
 
     private static string ReasonText(SaveReason reason) => reason switch

@@ -26,6 +26,8 @@ public sealed class RemoteConfigBackend : IRemoteConfig
     private static readonly TimeSpan LateReadGrace = TimeSpan.FromMilliseconds(100);
     private bool _initialised;
 
+    public const string ReadyText = "RemoteConfig configured and ready!";
+
     public RemoteConfigBackend(RemoteConfigManager manager, RemoteConfigFileService? service)
     {
         _manager = manager;
@@ -46,6 +48,7 @@ public sealed class RemoteConfigBackend : IRemoteConfig
             _manager.OnRemoteConfigFetched(RemoteFetchStatus.NoValues);
             return;
         }
+        Log.Info(ReadyText);
         _cancel = new CancellationTokenSource();
         _roundTripLeft = (float)_service.delay.TotalSeconds;
         _pending = true;

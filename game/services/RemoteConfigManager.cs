@@ -75,6 +75,9 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 
     protected override void Update() => Tick(Time.unscaledDeltaTime);
 
+    /// <summary>A fetch has finished successfully (the backend contract's form).</summary>
+    public void OnRemoteConfigFetched() => OnRemoteConfigFetched(RemoteFetchStatus.Success);
+
     /// <summary>
     /// A fetch has finished. Only a successful one writes values (each key it delivered, read once); every
     /// outcome raises the fetched event.

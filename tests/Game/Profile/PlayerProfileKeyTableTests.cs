@@ -81,6 +81,30 @@ public class PlayerProfileKeyTableTests
             p => p.DailyMissionProfile.DailyMissionDay.Add(new DailyMissionDay(2, 15)), 15, s => s.SetInt("daily_m_d_i", 2)),
         new KeyCase(PlayerPrefParameter.DAILY_MISSION_DOING, p => p.DailyMissionProfile.DailyMissionDoing[0].X, 0,
             p => p.DailyMissionProfile.AddXDailyMission((int)DailyMissionType.KillCrew, 4), 4, s => s.SetInt("daily_m_doing_xxx", 4)),
+        new KeyCase(PlayerPrefParameter.IS_IN_EEA, p => p.IsInEEARegion, false,
+            p => p.store.WriteInt(PlayerPrefParameter.IS_IN_EEA, 1), true, s => s.SetInt("i_eea", 2)),
+        new KeyCase(PlayerPrefParameter.SKIN_LIST, p => p.SkinProfile.ChecSkinUnlocked((int)SkinType.Mechanic), false,
+            p => p.SkinProfile.SetUnlock((int)SkinType.Mechanic), true, s => s.SetInt("skin_l", 2)),
+        new KeyCase(PlayerPrefParameter.SKIN_USED_LIST, p => p.SkinProfile.GetSkinUsed(), SkinType.None,
+            p => p.SkinProfile.decorSkinInfo[(int)SkinType.NinjaSuit].IsUsed = true, SkinType.NinjaSuit, s => s.SetInt("skin_used_l", 1)),
+        new KeyCase(PlayerPrefParameter.SKIN_VIDEO_COUNT_LIST, p => p.SkinProfile.decorSkinInfo[(int)SkinType.Docter].VideoCount, 0,
+            p => p.SkinProfile.decorSkinInfo[(int)SkinType.Docter].VideoCount = 1, 1, s => s.SetInt("skin_v_c_l", 1)),
+        new KeyCase(PlayerPrefParameter.HAT_UNLOCK_LIST, p => p.HatProfile.ChecHatUnlocked((int)HatType.Santa), false,
+            p => p.HatProfile.SetUnlock((int)HatType.Santa), true, s => s.SetInt("hat_unlock_l", 1)),
+        new KeyCase(PlayerPrefParameter.HAT_VIDEO_COUNT_LIST, p => p.HatProfile.decorHatInfo[(int)HatType.Egg].VideoCount, 0,
+            p => p.HatProfile.decorHatInfo[(int)HatType.Egg].VideoCount = 3, 3, s => s.SetString("hat_v_c_l", "{}")),
+        new KeyCase(PlayerPrefParameter.PET_LIST, p => p.PetProfile.CheckPetUnlocked((int)PetType.Robot), false,
+            p => p.PetProfile.SetUnlock((int)PetType.Robot), true, s => s.SetInt("pet_l", 1)),
+        new KeyCase(PlayerPrefParameter.PET_UNLOCK_LIST, p => p.PetProfile.GetUnlock(PetType.Reindeer), false,
+            p => p.PetProfile.SetUnlock((int)PetType.Reindeer), true, s => s.SetInt("pet_unlock_l", 1)),
+        new KeyCase(PlayerPrefParameter.PET_USED_LIST, p => p.PetProfile.GetPetCurrentUsed(), PetType.None,
+            p => p.PetProfile.decorPetInfo[(int)PetType.Dog].IsUsed = true, PetType.Dog, s => s.SetInt("pet_used_l", 1)),
+        new KeyCase(PlayerPrefParameter.EQUIP_UNLOCK_LIST, p => p.EquipmentProfile.equipTypeInfors[(int)EquipType.Bazoka].isUnlock, false,
+            p => p.EquipmentProfile.equipTypeInfors[(int)EquipType.Bazoka].isUnlock = true, true, s => s.SetInt("Equip_un", 1)),
+        new KeyCase(PlayerPrefParameter.HAMMER_TYPE_LIST, p => (p.HammerProfile.hammerInforProfiles.Count, p.HammerProfile.hammerInforProfiles[0].count), (9, 5),
+            p => p.HammerProfile.UpgradeCount(HammerType.HammerNormal, -2), (9, 3), s => s.SetInt("hammer_t", 0)),
+        new KeyCase(PlayerPrefParameter.DAILY_MISSION_DAY_X, p => p.DailyMissionProfile.GetXMissionDay(3), 0,
+            p => p.DailyMissionProfile.DailyMissionDay.Add(new DailyMissionDay(3, 20)), 20, s => s.SetInt("daily_m_d_x", 20)),
         new KeyCase(PlayerPrefParameter.CHEST_REWARD_KEY, p => p.ChestRewardProfile.KeyNumber, 0, p => p.ChestRewardProfile.KeyNumber = 2, 2, s => s.SetInt("chest_r_k", -1)),
     }.ToDictionary(c => c.key);
 
@@ -155,6 +179,17 @@ public class PlayerProfileKeyTableTests
         var memory = (InMemoryKeyValueStore)f.store;
         profile.Save();
         Assert.Equal(1, memory.saveCount);
+    }
+
+    [Fact]
+    public void A_save_opens_and_closes_with_its_console_lines()
+    {
+        using var f = new ProfileFixture();
+        f.NewProfile().Save();
+        var lines = f.world.log.entries.Select(e => e.message).ToList();
+        int start = lines.IndexOf("______Start saving player data");
+        int finish = lines.IndexOf("______Finish saving player data");
+        Assert.True(start >= 0 && finish > start, string.Join("\n", lines));
     }
 
     private static int ErrorsNaming(ProfileFixture f, string key)

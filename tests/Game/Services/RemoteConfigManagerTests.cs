@@ -113,6 +113,27 @@ public sealed class RemoteConfigManagerTests : IDisposable
         Assert.Equal(1, _fetched);
         Assert.Equal(1, LogCount(LogLevel.Info, "level_data = 3"));
         Assert.Equal(1, LogCount(LogLevel.Info, "Fetch completed successfully!"));
+        Assert.Equal(1, LogCount(LogLevel.Info, RemoteConfigBackend.ReadyText));
+    }
+
+    [Fact]
+    public void A_finished_fetch_in_the_contracts_plain_form_is_a_success_that_keeps_undelivered_defaults()
+    {
+        var m = Start(Asset(false, 3f, ("level_data", RemoteConfigType.INT, "2")));
+        m.OnRemoteConfigFetched();
+        Assert.Equal(RemoteFetchStatus.Success, m.lastFetchStatus);
+        Assert.True(m.IsFetchFinished);
+        Assert.Equal(2, m.GetInt("level_data", 0));
+        Assert.Equal(1, _fetched);
+    }
+
+    [Fact]
+    public void Reading_a_parameter_with_the_getter_of_another_type_is_a_type_error()
+    {
+        var m = Start(Asset(false, 3f, ("level_data", RemoteConfigType.INT, "2"), ("is_pet_view", RemoteConfigType.BOOL, "true")));
+        Assert.Throws<InvalidCastException>(() => m.GetBool("level_data"));
+        Assert.Throws<InvalidCastException>(() => m.GetInt("is_pet_view", 0));
+        Assert.Throws<InvalidCastException>(() => m.GetString("level_data"));
     }
 
     [Theory]
