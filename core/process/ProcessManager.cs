@@ -5,7 +5,8 @@ namespace Tovrik.Core.Runtime;
 /// <summary>
 /// Owns the running processes and steps them with the frame time. Processes retired during a step are removed
 /// at its end, and the processes attached to terminated ones are launched then, so they are first stepped in the
-/// next frame. A process whose step throws is logged and dropped; the others keep running.
+/// next frame. A process whose step throws is logged and dropped; the others keep running. A process cancelled
+/// while it terminates (its target vanished, or its callback cancelled it) is dropped too.
 /// Its owner steps it by hand, or adds it to the frame's Processes stage
 /// (<c>world.AddSystem(FrameStage.Processes, manager)</c>) to step it with the frame's delta time.
 /// </summary>
@@ -64,9 +65,15 @@ public sealed class ProcessManager : IFrameSystem
     public void TerminateProcess(Process process)
     {
         process.OnTerminate();
+        // its target vanished while the final value was applied: dropped like any cancelled process
+        if (process.State == ProcessState.CANCELLED)
+        {
+            toRemove.Add(process);
+            return;
+        }
         process.InvokeTerminateCallback();
-        // a callback that restarted the process keeps it running
-        if (process.State == ProcessState.TERMINATED) toRemove.Add(process);
+        // a callback that restarted the process keeps it running; one that cancelled it does not
+        if (process.State is ProcessState.TERMINATED or ProcessState.CANCELLED) toRemove.Add(process);
         for (int i = 0; i < process.Attached.Count; i++) toStart.Add(process.Attached[i]);
     }
 

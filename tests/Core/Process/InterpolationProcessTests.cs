@@ -116,6 +116,44 @@ public sealed class InterpolationProcessTests : IDisposable
         Assert.Equal(0, _manager.Count);
     }
 
+    public static IEnumerable<object[]> ProcessesWhoseObjectGoesAtTheLastStep() => new[]
+    {
+        new object[] { "scale", (Func<GameObject, Action, Tovrik.Core.Runtime.Process>)((go, done) =>
+        {
+            var p = new TransformScaleProcess();
+            p.SetInfo(go.transform, Vector3.One, Vector3Utils.Two, 1f, onCompleted: done);
+            return p;
+        }) },
+        new object[] { "position", (Func<GameObject, Action, Tovrik.Core.Runtime.Process>)((go, done) =>
+        {
+            var p = new TransformInterpolateProcess();
+            p.SetInfo(go.transform, true, Vector3.Zero, Vector3.One, 1f, onCompleted: done);
+            return p;
+        }) },
+        new object[] { "move x", (Func<GameObject, Action, Tovrik.Core.Runtime.Process>)((go, done) =>
+        {
+            var p = new TransformMoveXProcess(go.transform, 0f, 1f, 1f);
+            p.TerminateCallback += done;
+            return p;
+        }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProcessesWhoseObjectGoesAtTheLastStep))]
+    public void A_process_whose_object_is_gone_when_it_ends_is_retired_once(string name, Func<GameObject, Action, Tovrik.Core.Runtime.Process> make)
+    {
+        var go = new GameObject(name);
+        int completions = 0;
+        var process = make(go, () => completions++);
+        _manager.LaunchProcess(process);
+        _manager.UpdateProcesses(0.5f);
+        EngineObject.DestroyImmediate(go);
+        for (int i = 0; i < 5; i++) _manager.UpdateProcesses(0.6f);
+        Assert.Equal(0, _manager.Count);
+        Assert.Equal(ProcessState.CANCELLED, process.State);
+        Assert.True(completions <= 1, $"{name} completed {completions} times");
+    }
+
     [Fact]
     public void A_position_interpolation_writes_world_or_local_position()
     {

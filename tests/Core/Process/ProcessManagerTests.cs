@@ -84,6 +84,19 @@ public sealed class ProcessManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_terminate_callback_that_cancels_the_process_retires_it()
+    {
+        var process = new OneStep();
+        process.TerminateCallback += process.Cancel;
+        _manager.LaunchProcess(process);
+        _manager.UpdateProcesses(0.1f);
+        _manager.UpdateProcesses(0.1f);
+        Assert.Equal(0, _manager.Count);
+        Assert.Equal(1, process.steps);
+        Assert.Equal(1, process.terminates);
+    }
+
+    [Fact]
     public void CancelProcess_drops_a_process_at_the_next_list_update_without_terminating_it()
     {
         var process = new OneStep();
