@@ -108,6 +108,13 @@ public sealed class GameConfiguration
     /// <summary>Not consulted. Remote "is_china".</summary>
     public bool isChina;
 
+    /// <summary>Copies the remote values of the running manager; nothing changes when there is none.</summary>
+    public void GetRemoteConfig()
+    {
+        var remote = RemoteConfigManager.Instance;
+        if (remote is not null) GetRemoteConfig(remote);
+    }
+
     /// <summary>
     /// Copies the remote values into the fields, in the fixed key order. Integers fall back to the listed
     /// fallback, booleans to false, when the key is missing. With the lucky wheel on, the costume catalogues

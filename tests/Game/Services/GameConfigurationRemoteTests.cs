@@ -63,6 +63,19 @@ public sealed class GameConfigurationRemoteTests : IDisposable
         Assert.Equal(expected, typeof(GameConfiguration).GetField(field)!.GetValue(config));
     }
 
+    [Fact]
+    public void The_plain_form_reads_the_running_manager_and_without_one_changes_nothing()
+    {
+        var alone = new GameConfiguration { levelData = 4 };
+        alone.GetRemoteConfig();
+        Assert.Equal(4, alone.levelData);
+
+        Manager(("level_data", RemoteConfigType.INT, "2"));
+        var config = new GameConfiguration { levelData = 4 };
+        config.GetRemoteConfig();
+        Assert.Equal(2, config.levelData);
+    }
+
     [Theory]
     [InlineData(true, 1, 3)]
     [InlineData(false, 1, 1)]

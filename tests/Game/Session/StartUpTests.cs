@@ -22,6 +22,7 @@ public class StartUpTests
         public SplashScene? splash;
         public float maxProgress;
         public float progressWhenConfigLoaded = -1f;
+        public float progressWhenGameplayStarts = -1f;
 
         public Boot(IKeyValueStore? store = null, BootOptions? options = null, string? remoteFile = null)
         {
@@ -51,6 +52,8 @@ public class StartUpTests
                 world.StepFixed();
                 splash ??= EngineObject.FindObjectOfType<SplashScene>();
                 if (splash is not null && EngineObject.IsAlive(splash)) maxProgress = Math.Max(maxProgress, splash.progressSlider.value);
+                if (splash is not null && EngineObject.IsAlive(splash) && progressWhenGameplayStarts < 0f && splash.curLoadStep == LoadStep.LoadGameplay)
+                    progressWhenGameplayStarts = splash.progressSlider.value;
                 if (splash is not null && !EngineObject.IsAlive(splash) && manager is not null) return;
             }
             throw new Xunit.Sdk.XunitException("start-up did not finish in " + maxSeconds + " s; log:\n" + string.Join("\n", world.log.entries.Select(e => e.message)));
@@ -81,6 +84,18 @@ public class StartUpTests
         using var boot = new Boot();
         boot.RunUntilSplashGone();
         Assert.Equal(boot.splash!.loadStepPercents[0] / 100f, boot.splash.progressAtConfigLoaded, 3);
+    }
+
+    [Fact]
+    public void A_remote_fetch_that_outlasts_the_bar_tween_leaves_the_bar_at_the_first_two_shares()
+    {
+        using var boot = new Boot(remoteFile: "{\"level_data\": 1}");
+        // a round trip longer than the 3 s tween of the remote step, well inside the fetch timeout
+        GameAssets.Of(boot.world).remoteConfig.fetchDelaySeconds = 3.5f;
+        boot.RunUntilSplashGone();
+        var shares = boot.splash!.loadStepPercents;
+        Assert.Equal(RemoteFetchStatus.Success, RemoteConfigManager.Instance!.lastFetchStatus);
+        Assert.Equal((shares[0] + shares[1]) / 100f, boot.progressWhenGameplayStarts, 3);
     }
 
     [Fact]
