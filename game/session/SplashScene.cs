@@ -198,7 +198,7 @@ public sealed class SplashScene : Behaviour
         title.bold = true;
         title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700, 150), new Vector2(0, 20), new Vector2(0.5f, 0f));
 
-        studioLogo = Group(root, "Studio Logo", new Vector2(0.5f, 0.36f), new Vector2(600, 90));
+        studioLogo = Group(root, "Studio Logo", new Vector2(0.5f, 0.36f), new Vector2(470, 90)); // mark + name, centred as one block
         var studio = studioLogo.GetComponent<RectTransform>()!;
         var mark = UiFactory.Image(studio, "Mark", Amber, 14f);
         mark.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(20, 0), new Vector2(0f, 0.5f));
