@@ -282,6 +282,26 @@ public sealed class FastPoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_pools_slowly_empties_them_one_object_per_frame_pool_after_pool_and_keeps_them()
+    {
+        var manager = new GameObject("m").AddComponent<FastPoolManager>();
+        var sparks = FastPoolManager.CreatePool(_spark, true, 2, 0)!;
+        var smoke = FastPoolManager.CreatePool(new Template("fx/smoke", go => go.AddComponent<Marker>()), true, 1, 0)!;
+        manager.StartCoroutine(FastPoolManager.CoDestroyPoolSlowly());
+        var seen = new List<(int, int)> { (sparks.Cached, smoke.Cached) };
+        for (int i = 0; i < 4; i++)
+        {
+            _world.StepFixed();
+            seen.Add((sparks.Cached, smoke.Cached));
+        }
+        Assert.Equal((1, 1), seen[0]);
+        Assert.Equal((0, 0), seen[^1]);
+        // the first pool is empty before the second one loses anything
+        Assert.DoesNotContain(seen, c => c.Item1 > 0 && c.Item2 == 0);
+        Assert.Equal(2, manager.Pools.Count);
+    }
+
+    [Fact]
     public void Without_a_manager_pool_requests_log_and_give_null()
     {
         Assert.Null(FastPoolManager.GetPool(_spark));
