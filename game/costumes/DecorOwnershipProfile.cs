@@ -87,6 +87,7 @@ public abstract class DecorOwnershipProfile<TInfo> : DecorProfile where TInfo : 
     public override void Load()
     {
         GetListPref(_typeKey, _unlockKey, _usedKey, _videoKey);
+        RecoverTypes(_typeKey, isUnlock, isUsed, videoCount);
         if (types is { Count: > 0 })
         {
             WarnUnequal(_typeKey, types.Count, isUnlock, isUsed, videoCount);

@@ -57,6 +57,21 @@ public abstract class DecorProfile : IProfile
         videoCount = store.ReadPositionalList(videoKey, Zero);
     }
 
+    /// <summary>
+    /// The type list is missing or unreadable while lists stored with it are there: the types are rebuilt from
+    /// the positions (position i holds type i), so what the player owns is kept; one warning names the key.
+    /// </summary>
+    protected void RecoverTypes(string typeKey, params List<int>?[] lists)
+    {
+        if (types is { Count: > 0 }) return;
+        int count = 0;
+        foreach (var list in lists) count = Math.Max(count, list?.Count ?? 0);
+        if (count == 0) return;
+        types = new List<int>(count);
+        for (int i = 0; i < count; i++) types.Add(PositionType(i));
+        ProfileStore.Warn(typeKey, "cannot be read while the lists stored with it can", "each position takes its own type");
+    }
+
     /// <summary>The type the record at a position has when built from scratch.</summary>
     protected virtual int PositionType(int position) => position;
 

@@ -72,6 +72,7 @@ public sealed class EquipmentProfile : DecorProfile
     {
         GetListPref(PlayerPrefParameter.EQUIP_TYPE_LIST, PlayerPrefParameter.EQUIP_UNLOCK_LIST,
             PlayerPrefParameter.EQUIP_USE_LIST, PlayerPrefParameter.EQUIP_SCORE_LIST);
+        RecoverTypes(PlayerPrefParameter.EQUIP_TYPE_LIST, isUnlock, isUsed, videoCount);
         if (types is { Count: > 0 })
         {
             WarnUnequal(PlayerPrefParameter.EQUIP_TYPE_LIST, types.Count, isUnlock, isUsed, videoCount);

@@ -50,6 +50,7 @@ public sealed class HammerProfile : DecorProfile
     {
         types = store.ReadPositionalList(PlayerPrefParameter.HAMMER_TYPE_LIST, PositionType);
         videoCount = store.ReadPositionalList(PlayerPrefParameter.HAMMER_COUNT_LIST, Zero);
+        RecoverTypes(PlayerPrefParameter.HAMMER_TYPE_LIST, videoCount);
         if (types is { Count: > 0 })
         {
             WarnUnequal(PlayerPrefParameter.HAMMER_TYPE_LIST, types.Count, videoCount);

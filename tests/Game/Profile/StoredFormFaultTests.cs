@@ -193,4 +193,38 @@ public class StoredFormFaultTests
         f.UseStore(dir.Reopen(f.store));
         Assert.Equal(3, f.NewProfile().GameLevel);
     }
+
+    /// <summary>A type list that cannot be read must not throw away what the lists stored with it say the player
+    /// owns: each position takes its own type.</summary>
+    [Theory]
+    [InlineData(PlayerPrefParameter.SKIN_LIST)]
+    [InlineData(PlayerPrefParameter.PET_LIST)]
+    [InlineData(PlayerPrefParameter.EQUIP_TYPE_LIST)]
+    [InlineData(PlayerPrefParameter.HAMMER_TYPE_LIST)]
+    public void An_unreadable_type_list_keeps_the_ownership_stored_with_it(string typeKey)
+    {
+        using var f = new ProfileFixture();
+        var p = f.NewProfile();
+        p.SkinProfile.SetUnlock((int)SkinType.Mechanic);
+        p.SkinProfile.decorSkinInfo[(int)SkinType.Mechanic].IsUsed = true;
+        p.PetProfile.SetUnlock((int)PetType.Dog);
+        p.PetProfile.decorPetInfo[(int)PetType.Dog].VideoCount = 2;
+        p.EquipmentProfile.ChangedEquip(EquipType.Katana, true, null);
+        p.EquipmentProfile.equipTypeInfors[(int)EquipType.Pistol].score = 40;
+        p.HammerProfile.UpgradeCount(HammerType.HammerGold, 3);
+        p.Save();
+        f.store.SetInt(typeKey, 7);
+
+        var q = f.NewProfile();
+
+        Assert.True(q.SkinProfile.ChecSkinUnlocked((int)SkinType.Mechanic));
+        Assert.Equal(SkinType.Mechanic, q.SkinProfile.GetSkinUsed());
+        Assert.Equal(SkinType.None, q.SkinProfile.decorSkinInfo[^1].SkinType);
+        Assert.True(q.PetProfile.GetUnlock(PetType.Dog));
+        Assert.Equal(2, q.PetProfile.decorPetInfo[(int)PetType.Dog].VideoCount);
+        Assert.Equal(EquipType.Katana, q.EquipmentProfile.GetEquipActive()?.equipType);
+        Assert.Equal(40, q.EquipmentProfile.equipTypeInfors[(int)EquipType.Pistol].score);
+        Assert.Equal((5, 3), (q.HammerProfile.hammerInforProfiles[0].count, q.HammerProfile.hammerInforProfiles[1].count));
+        Assert.True(f.WarningsNaming(typeKey) >= 1);
+    }
 }

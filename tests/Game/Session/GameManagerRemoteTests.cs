@@ -107,4 +107,41 @@ public sealed class GameManagerRemoteTests : IDisposable
         Assert.Equal("hats2", gm.HatData!.name);
         Assert.Equal(listenersBefore, EventManager.Instance.DelegateLookupCount);
     }
+
+    private void RunUntilReady(RemoteConfigManager remote)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!remote.IsReady && clock.Elapsed.TotalSeconds < 10) { _world.StepFixed(); Thread.Sleep(1); }
+    }
+
+    [Fact]
+    public void The_lucky_wheel_forces_the_third_costume_set_which_wraps_to_the_first_of_two()
+    {
+        var remote = Remote(true, TimeSpan.Zero, "{\"level_data\": 2, \"costume_data\": 2, \"is_lucky_spin_view\": true}");
+        RunUntilReady(remote);
+
+        var gm = Manager();
+
+        Assert.Equal(3, gm.gameConfig.costumeData);
+        Assert.Equal("hats1", gm.HatData!.name);
+        Assert.Equal("skins1", gm.SkinData!.name);
+        Assert.Equal("pets1", gm.PetData!.name);
+        Assert.Equal("db2", gm.levelDatabase!.name);
+    }
+
+    [Fact]
+    public void A_failed_fetch_after_the_game_scene_is_up_keeps_the_selection_and_still_releases_the_listener()
+    {
+        var remote = Remote(true, TimeSpan.FromSeconds(0.3), "{\"level_data\": 2,,,");
+        int listenersBefore = EventManager.Instance.DelegateLookupCount;
+        var gm = Manager();
+        Assert.Equal(listenersBefore + 1, EventManager.Instance.DelegateLookupCount);
+
+        RunUntilReady(remote);
+
+        Assert.Equal(RemoteFetchStatus.Failed, remote.lastFetchStatus);
+        Assert.Equal("db1", gm.levelDatabase!.name);
+        Assert.Equal("hats1", gm.HatData!.name);
+        Assert.Equal(listenersBefore, EventManager.Instance.DelegateLookupCount);
+    }
 }
