@@ -77,4 +77,13 @@ public class DataSelectionTests
         foreach (var field in typeof(GameConfiguration).GetFields())
             Assert.Contains("\"" + field.Name + "\"", json);
     }
+
+    [Fact]
+    public void A_configuration_file_that_leaves_fields_out_keeps_the_listed_defaults()
+    {
+        var config = ContentFiles.Parse<GameConfiguration>("{\"levelData\": 2}", "content/config/game-configuration.json");
+        Assert.Equal(2, config.levelData);
+        Assert.Equal((3f, 2f, 1, 2, 5, 600),
+            (config.emojiScale, config.emojiHeight, config.hintType, config.firstSpinResult, config.spinMaxVideoCount, config.decreaseGoldCustome));
+    }
 }
