@@ -77,7 +77,8 @@ public abstract class TreeTask
 
     /// <summary>
     /// Stops a running task and everything running under it, deepest first; each gets its OnEnd exactly once.
-    /// Does nothing to a task that is not running.
+    /// Does nothing to a task that is not running. An OnEnd that throws is logged and the halt goes on, so the
+    /// other tasks still clean up (a tree stopped after a task failed must not leave listeners behind).
     /// </summary>
     public static void Halt(TreeTask task)
     {
@@ -86,7 +87,14 @@ public abstract class TreeTask
         if (!task._running) return;
         task._running = false;
         task._status = NodeStatus.Inactive;
-        task.OnEnd();
+        try
+        {
+            task.OnEnd();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"ending task '{task.displayName}'");
+        }
     }
 
     /// <summary>Name for logs: the label from the file, else the type name.</summary>

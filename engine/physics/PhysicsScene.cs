@@ -11,7 +11,8 @@ namespace Crewfall.Engine.Physics;
 /// <summary>
 /// The physics of one world on the Jitter2 solver. Colliders without a rigid body are static solver bodies
 /// moved to their transforms once per frame; rigid bodies are simulated at a fixed step and written back to
-/// their transforms. Runs in the Physics stage (order 0): sync colliders, make pending joints, step, write back.
+/// their transforms. Runs in the Physics stage (order 0): sync colliders, make pending joints, step, write back,
+/// then tell trigger colliders' <see cref="ITriggerHandler"/>s which colliders entered or left them.
 /// Queries (<see cref="Physics"/>) go through the solver's bounding-volume tree; layer masks, enabled state and
 /// triggers are filtered here. The solver world is created with the first collider, so worlds without physics
 /// pay nothing.
@@ -44,6 +45,12 @@ public sealed class PhysicsScene : IFrameSystem, IDisposable
     private Vector3 _rayDirection;
     private readonly List<IDynamicTreeProxy> _proxies = new(64);
     private readonly SphereShape _probe = new(1f);
+
+    // Trigger overlaps of this frame and the last (trigger, other), and the changes to report.
+    private HashSet<(Collider trigger, Collider other)> _overlaps = new();
+    private HashSet<(Collider trigger, Collider other)> _lastOverlaps = new();
+    private readonly List<(Collider trigger, Collider other, bool entered)> _triggerChanges = new();
+    private readonly List<ITriggerHandler> _triggerHandlers = new();
 
     public PhysicsScene()
     {
@@ -197,6 +204,7 @@ public sealed class PhysicsScene : IFrameSystem, IDisposable
         if (_rigidbodies.Count == 0)
         {
             _accumulator = 0f;
+            UpdateTriggers();
             return;
         }
         for (int i = 0; i < _rigidbodies.Count; i++)
@@ -231,6 +239,69 @@ public sealed class PhysicsScene : IFrameSystem, IDisposable
             rb._syncedOnce = true;
             rb.transform.SetPositionAndRotation(JitterMath.N(body.Position), JitterMath.N(body.Orientation));
         }
+        UpdateTriggers();
+    }
+
+    /// <summary>
+    /// Finds every collider overlapping each enabled trigger (other objects only, by the layer collision matrix)
+    /// and reports the pairs that began or ended since the last frame: enters in collider order, then exits.
+    /// Handlers run after the search, so they may enable, disable or destroy colliders.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        if (_overlaps.Count == 0 && !AnyTrigger()) return;
+        (_overlaps, _lastOverlaps) = (_lastOverlaps, _overlaps);
+        _overlaps.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider trigger = _colliders[i];
+            if (!trigger.isTrigger || !trigger.isActiveAndEnabled || trigger._shape is not { } shapeA || trigger._body is not { } bodyA) continue;
+            _proxies.Clear();
+            _jitter!.DynamicTree.Query(_proxies, shapeA.WorldBoundingBox);
+            int layer = trigger.gameObject.layer;
+            for (int k = 0; k < _proxies.Count; k++)
+            {
+                if (_proxies[k] is not RigidBodyShape shapeB || shapeB.RigidBody.Tag is not Collider other) continue;
+                if (other == trigger || !other.isActiveAndEnabled || other.gameObject == trigger.gameObject) continue;
+                if ((_collides[layer] & (1u << other.gameObject.layer)) == 0) continue;
+                RigidBody bodyB = shapeB.RigidBody;
+                if (!NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position)) continue;
+                if (_overlaps.Add((trigger, other)) && !_lastOverlaps.Contains((trigger, other))) _triggerChanges.Add((trigger, other, true));
+            }
+        }
+        _proxies.Clear();
+        foreach (var pair in _lastOverlaps)
+            if (!_overlaps.Contains(pair)) _triggerChanges.Add((pair.trigger, pair.other, false));
+        _lastOverlaps.Clear();
+        for (int i = 0; i < _triggerChanges.Count; i++)
+        {
+            var (trigger, other, entered) = _triggerChanges[i];
+            if (!EngineObject.IsAlive(trigger.gameObject)) continue;
+            trigger.gameObject.GetComponents(_triggerHandlers);
+            for (int h = 0; h < _triggerHandlers.Count; h++)
+            {
+                ITriggerHandler handler = _triggerHandlers[h];
+                if (handler is Behaviour { isActiveAndEnabled: false }) continue;
+                try
+                {
+                    if (entered) handler.OnTriggerEnter(other);
+                    else handler.OnTriggerExit(other);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"trigger handler on '{trigger.name}'");
+                }
+            }
+        }
+        _triggerChanges.Clear();
+        _triggerHandlers.Clear();
+    }
+
+    private bool AnyTrigger()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].isTrigger) return true;
+        return false;
     }
 
     /// <summary>Moves every static collider to its transform now (queries otherwise see last frame's sync).</summary>
