@@ -216,6 +216,14 @@ public sealed class UiRenderer : IDisposable
             ? new Rectangle(sprite.textureRect.x, sprite.textureRect.y, sprite.textureRect.width, sprite.textureRect.height)
             : new Rectangle(0, 0, texture.Width, texture.Height);
         var dest = new Rectangle(c.position.X, c.position.Y, c.size.X, c.size.Y);
+        var uv = c.uvRect;
+        if (uv.width != 0f && uv.height != 0f && uv != new Rect(0f, 0f, 1f, 1f))
+        {
+            // textures repeat, so a source past the picture tiles it; whole turns are dropped to keep precision
+            float ux = uv.x - MathF.Floor(uv.x), uy = uv.y - MathF.Floor(uv.y);
+            src = new Rectangle(src.X + ux * src.Width, src.Y + (1f - uy - uv.height) * src.Height,
+                uv.width * src.Width, uv.height * src.Height);
+        }
         if (sprite.hasBorder && c.fillMethod == ImageFillMethod.None)
         {
             var b = sprite.border;

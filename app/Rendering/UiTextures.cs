@@ -74,6 +74,7 @@ public sealed class UiTextures : IDisposable
         if (sprite.pixelHeight == 0) sprite.pixelHeight = texture.Height;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat); // an image's uvRect past 1 tiles the picture
         return true;
     }
 

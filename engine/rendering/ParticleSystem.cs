@@ -74,6 +74,15 @@ public sealed class ParticleSystem : Renderer
     {
         _rng = (uint)world.random.Range(1, int.MaxValue) | 1u;
         EnsurePool();
+    }
+
+    /// <summary>
+    /// Plays on every enable when <see cref="playOnAwake"/> is set, not only the first: a pooled effect taken out
+    /// of its pool again (its object re-activated) plays again without being told.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
         if (playOnAwake) Play(false);
     }
 

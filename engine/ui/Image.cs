@@ -24,6 +24,12 @@ public class Image : Graphic
     /// <summary>Soft drop shadow under the shape (offset down in reference pixels, 0 = none).</summary>
     public float shadowOffset;
     public Color shadowColor = new(0f, 0f, 0f, 0.25f);
+    /// <summary>
+    /// The part of the sprite shown, in sprite units (0..1, x right, y up): values past 1 repeat the picture and
+    /// moving x or y over time scrolls it (a drifting background). Whole-texture sprites only; a sprite cut
+    /// from a sheet (<see cref="Sprite.textureRect"/>) would repeat its neighbours too.
+    /// </summary>
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
 
     public override void Populate(UiRenderContext context, RectTransform rt)
     {
@@ -71,6 +77,7 @@ public class Image : Graphic
             cmd.fillAmount = amount;
             cmd.fillOrigin = fillOrigin;
             cmd.fillClockwise = fillClockwise;
+            cmd.uvRect = uvRect;
             UiRenderContext.Decompose(rt.localToCanvasMatrix, out float sx, out _, out _);
             cmd.thickness = sx; // backend scales 9-slice borders by this
             if (cmd.color.a > 0.001f) context.drawList.Add(cmd);

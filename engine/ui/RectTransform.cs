@@ -140,6 +140,18 @@ public sealed class RectTransform : Component
         _toCanvas.Translation = Vector2.Transform(moved, parent?._toCanvas ?? Matrix3x2.Identity);
     }
 
+    /// <summary>
+    /// Whether a screen-style point (reference pixels, y down: the input's pointer position) lies inside the
+    /// rectangle, as of the last layout.
+    /// </summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsCanvasPoint(UiRenderContext.ToScreen(screenPoint));
+
+    /// <summary>
+    /// <see cref="SetCanvasPosition"/> for a screen-style point (reference pixels, y down), e.g. to put a pointer
+    /// overlay under the finger.
+    /// </summary>
+    public void SetScreenPosition(Vector2 screenPoint) => SetCanvasPosition(UiRenderContext.ToScreen(screenPoint));
+
     /// <summary>Converts a canvas point (y up) to this rectangle's pivot frame.</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint)
         => Matrix3x2.Invert(_toCanvas, out var inverse) ? Vector2.Transform(canvasPoint, inverse) : Vector2.Zero;

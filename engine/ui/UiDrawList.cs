@@ -62,6 +62,8 @@ public sealed class UiDrawList
         public float innerRadius;
         public float startAngle, endAngle;
         public Vector2 p0, p1, p2;
+        /// <summary>Sprite part shown (sprite units, y up; past 1 repeats); zero size = the whole sprite.</summary>
+        public Rect uvRect;
 
         public Command(Kind kind, Vector2 position, Vector2 size, Color color, float radius, string? text, float fontSize)
         {

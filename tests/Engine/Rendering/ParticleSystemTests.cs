@@ -136,6 +136,35 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_effect_plays_again_each_time_its_object_is_reactivated()
+    {
+        var p = System(p =>
+        {
+            p.loop = false;
+            p.duration = 0.2f;
+            p.bursts = new[] { new ParticleBurst(0f, 12) };
+            p.startLifetime = new Vector2(0.3f, 0.3f);
+        });
+        _world.StepFrames(20);
+        Assert.True(p.isStopped);
+
+        // back to the pool and out again: the burst fires anew without a Play call
+        p.gameObject.SetActive(false);
+        p.gameObject.SetActive(true);
+        _world.StepFixed();
+        Assert.Equal(12, p.particleCount);
+
+        // without play on awake, reactivating leaves it stopped
+        p.playOnAwake = false;
+        _world.StepFrames(20);
+        p.gameObject.SetActive(false);
+        p.gameObject.SetActive(true);
+        _world.StepFixed();
+        Assert.Equal(0, p.particleCount);
+        Assert.True(p.isStopped);
+    }
+
+    [Fact]
     public void Play_and_stop_reach_child_systems_and_clear_empties_them()
     {
         var parent = System(p => p.rateOverTime = 50f);

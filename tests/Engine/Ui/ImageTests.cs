@@ -31,6 +31,20 @@ public sealed class ImageTests : IDisposable
         Assert.Single(_ui.world.log.entries, e => e.message.Contains("icons/no-such-picture.png"));
     }
 
+    [Fact]
+    public void A_scrolling_background_hands_its_uv_rectangle_to_the_backend()
+    {
+        var image = UiFactory.Image(_ui.root, "bg", Color.white);
+        image.sprite = new Sprite("stars", 2, 2, new byte[16]);
+        Assert.Equal(new Rect(0, 0, 1, 1), Assert.Single(Draw(image)).uvRect);
+
+        // a panel drifts its background by moving the rectangle a little every frame
+        image.uvRect = image.uvRect with { x = 2.25f, width = 3f };
+        var c = Assert.Single(Draw(image));
+        Assert.Equal(UiDrawList.Kind.Sprite, c.kind);
+        Assert.Equal(new Rect(2.25f, 0, 3f, 1f), c.uvRect);
+    }
+
     [Theory]
     [InlineData(ImageFillMethod.Horizontal, 0, 0.25f, 0f, 0f, 50f, 100f)]   // left quarter
     [InlineData(ImageFillMethod.Horizontal, 1, 0.25f, 150f, 0f, 50f, 100f)] // right quarter

@@ -184,4 +184,22 @@ public sealed class RectTransformLayoutTests : IDisposable
         _ui.ui.LayoutNow();
         Assert.True(Vector2.Distance(slot.canvasCenter, key.canvasPosition) < 0.01f, $"{key.canvasPosition} vs {slot.canvasCenter}");
     }
+
+    [Fact]
+    public void A_pointer_overlay_finds_and_follows_the_finger_in_screen_pixels()
+    {
+        // the overlay's area: the lower half of the screen (screen y 960..1920)
+        var area = UiFactory.Node(_ui.root, "hand area");
+        area.Place(new Vector2(0.5f, 0), new Vector2(1080, 960), Vector2.Zero, new Vector2(0.5f, 0));
+        var hand = UiFactory.Node(area, "hand");
+        hand.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 120));
+        _ui.ui.LayoutNow();
+
+        Assert.True(area.ContainsScreenPoint(new Vector2(200, 1500)));
+        Assert.False(area.ContainsScreenPoint(new Vector2(200, 500)));
+
+        hand.SetScreenPosition(new Vector2(200, 1500) + new Vector2(30, 40));
+        _ui.ui.LayoutNow();
+        Assert.True(Vector2.Distance(new Vector2(230, 1540), UiSystem.ScreenBounds(hand).center) < 0.01f);
+    }
 }

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Crewfall.Engine.Rendering;
+
+namespace Crewfall.Engine.Ui;
+
+/// <summary>
+/// Small particles drawn inside the UI, over the widgets around them: the ring of sparks where a finger taps,
+/// the glitter on an item being crafted, the confetti over an opened chest. Bursts and a rate over time within
+/// cycles of <see cref="duration"/> (looping or once); lifetime, speed, size, spin and colour picked at birth
+/// between two values; gravity and drag; size and colour over life. Particles live in this rectangle's own
+/// frame (reference pixels, y up, origin at the pivot), so moving the widget moves the effect; they start within
+/// <see cref="emitRadius"/> of the pivot and fly out within <see cref="spreadAngle"/> degrees around
+/// <see cref="direction"/> (0 = up, clockwise). <see cref="playOnAwake"/> plays on every enable (a pooled effect
+/// plays again when reactivated). Steps in Update on unscaled time by default; a fixed pool of
+/// <see cref="maxParticles"/>, so playing allocates nothing; a full pool drops new births. Randomness comes from
+/// the world's seeded source. Draws soft round dots in its colours, or <see cref="sprite"/> tinted by them.
+/// </summary>
+public sealed class UiParticleSystem : Graphic
+{
+    private struct Particle
+    {
+        public Vector2 position, velocity;
+        public float age, lifetime, size, rotation, spin;
+        public Color color;
+    }
+
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    private float _time;
+    private float _emitDebt;
+    private int _nextBurst;
+    private bool _playing;
+    private bool _emitting;
+
+    public float duration = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public int maxParticles = 64;
+    /// <summary>Seconds, picked between x and y.</summary>
+    public Vector2 startLifetime = new(0.6f, 0.9f);
+    /// <summary>Reference pixels per second, picked between x and y.</summary>
+    public Vector2 startSpeed = new(250f, 450f);
+    /// <summary>Reference pixels, picked between x and y.</summary>
+    public Vector2 startSize = new(14f, 24f);
+    public Color startColor = Color.white;
+    /// <summary>Each particle's colour is picked between <see cref="startColor"/> and this.</summary>
+    public Color startColorB = Color.white;
+    /// <summary>When set, each particle takes one of these instead (confetti).</summary>
+    public Color[]? randomColors;
+    /// <summary>Degrees per second, picked between x and y (either sign).</summary>
+    public Vector2 angularVelocity = Vector2.Zero;
+    /// <summary>Downward pull in reference pixels per second squared.</summary>
+    public float gravity;
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float drag = 1.5f;
+    /// <summary>Particles start within this many reference pixels of the pivot.</summary>
+    public float emitRadius;
+    /// <summary>Middle of the directions they fly in, degrees clockwise from up.</summary>
+    public float direction;
+    /// <summary>Width of the fan of directions, degrees (360 = all round).</summary>
+    public float spreadAngle = 360f;
+    public float rateOverTime;
+    public ParticleBurst[] bursts = Array.Empty<ParticleBurst>();
+    public float sizeOverLifetimeStart = 1f;
+    public float sizeOverLifetimeEnd = 0.2f;
+    public Color colorOverLifetimeStart = Color.white;
+    public Color colorOverLifetimeEnd = Color.white.WithAlpha(0f);
+    public Sprite? sprite;
+    public bool useUnscaledTime = true;
+
+    public UiParticleSystem() => raycastTarget = false;
+
+    public int particleCount => _count;
+    public bool isPlaying => _playing;
+    public bool isEmitting => _emitting;
+    public bool isStopped => !_playing;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>Starts emitting from the beginning of a cycle (a stopped or finished system starts over).</summary>
+    public void Play()
+    {
+        EnsurePool();
+        if (!_playing || !_emitting)
+        {
+            _time = 0f;
+            _nextBurst = 0;
+            _emitDebt = 0f;
+        }
+        _playing = true;
+        _emitting = true;
+    }
+
+    /// <summary>Stops emitting; the particles alive fly out their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (!clear) return;
+        _count = 0;
+        _playing = false;
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsurePool();
+        for (int i = 0; i < count; i++) Spawn();
+        if (_count > 0) _playing = true;
+    }
+
+    private void EnsurePool()
+    {
+        int size = Math.Max(1, maxParticles);
+        if (_particles.Length == size) return;
+        Array.Resize(ref _particles, size);
+        _count = Math.Min(_count, size);
+    }
+
+    protected override void Update()
+    {
+        if (!_playing) return;
+        Simulate(useUnscaledTime ? world.time.unscaledDeltaTime : world.time.deltaTime);
+    }
+
+    private void Simulate(float dt)
+    {
+        if (_particles.Length != Math.Max(1, maxParticles)) EnsurePool();
+        if (dt <= 0f) return;
+        var pull = new Vector2(0f, -gravity * dt);
+        float keep = MathF.Max(0f, 1f - drag * dt);
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.velocity = (p.velocity + pull) * keep;
+            p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
+        }
+        if (_emitting) Emission(dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    private void Emission(float dt)
+    {
+        float cycle = MathF.Max(duration, 1e-3f);
+        float end = _time + dt;
+        while (true)
+        {
+            float stop = MathF.Min(end, cycle);
+            while (_nextBurst < bursts.Length && bursts[_nextBurst].time < stop)
+            {
+                for (int k = 0; k < bursts[_nextBurst].count; k++) Spawn();
+                _nextBurst++;
+            }
+            _emitDebt += rateOverTime * (stop - _time);
+            while (_emitDebt >= 1f)
+            {
+                Spawn();
+                _emitDebt -= 1f;
+            }
+            if (end < cycle)
+            {
+                _time = end;
+                return;
+            }
+            if (!loop)
+            {
+                _time = cycle;
+                _emitting = false;
+                return;
+            }
+            end -= cycle;
+            _time = 0f;
+            _nextBurst = 0;
+        }
+    }
+
+    private void Spawn()
+    {
+        if (_count >= _particles.Length) return;
+        var random = world.random;
+        float a = (direction + random.Range(-0.5f, 0.5f) * spreadAngle) * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        float r = emitRadius > 0f ? MathF.Sqrt(random.value) * emitRadius : 0f;
+        float b = random.Range(0f, MathF.PI * 2f);
+        Color c;
+        if (randomColors is { Length: > 0 } colors) c = colors[random.Range(0, colors.Length)];
+        else c = Color.Lerp(startColor, startColorB, random.value);
+        _particles[_count++] = new Particle
+        {
+            position = new Vector2(MathF.Cos(b), MathF.Sin(b)) * r,
+            velocity = dir * Pick(startSpeed, random),
+            lifetime = MathF.Max(1e-3f, Pick(startLifetime, random)),
+            size = Pick(startSize, random),
+            rotation = random.Range(0f, 360f),
+            spin = Pick(angularVelocity, random),
+            color = c,
+        };
+    }
+
+    private static float Pick(Vector2 range, RandomSource random) => range.X == range.Y ? range.X : random.Range(range.X, range.Y);
+
+    public override void Populate(UiRenderContext context, RectTransform rt)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            float t = p.age / p.lifetime;
+            float s = p.size * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t);
+            if (s <= 0.01f) continue;
+            var life = Color.Lerp(colorOverLifetimeStart, colorOverLifetimeEnd, t);
+            var tinted = new Color(p.color.r * life.r * color.r, p.color.g * life.g * color.g, p.color.b * life.b * color.b,
+                p.color.a * life.a * color.a);
+            var box = new Rect(p.position.X - s * 0.5f, p.position.Y - s * 0.5f, s, s);
+            if (sprite == null)
+            {
+                context.FillRect(rt, box, tinted, s * 0.5f);
+                continue;
+            }
+            var cmd = context.Box(UiDrawList.Kind.Sprite, rt, box, tinted);
+            if (cmd.color.a <= 0.001f) continue;
+            cmd.sprite = sprite;
+            cmd.rotation += p.rotation;
+            context.drawList.Add(cmd);
+        }
+    }
+}
