@@ -304,6 +304,41 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_flying_pet_loops_a_closed_path_level_with_its_pitch_locked_until_its_transform_tweens_are_killed()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("pet");
+        var loop = new[] { new Vector3(3, 2, 0), new Vector3(3, 0, 3), new Vector3(0, 1, 3) };
+        var lap = Tweens.LocalPath(go.transform, loop, 2f, PathMode.Full3D, 10, closed: true)
+            .SetLookAlongPath(0f, AxisLock.X).SetLoops(-1, LoopType.Restart);
+
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(Step);
+            Assert.True(MathF.Abs(go.transform.forward.Y) < 1e-4f, $"pitched: forward {go.transform.forward}");
+        }
+
+        Assert.True(lap.completedLoops >= 1);
+        Assert.Equal(1, Tweens.Kill(go.transform));
+        Assert.False(lap.isActive);
+    }
+
+    [Fact]
+    public void A_delayed_tween_announces_its_start_when_the_delay_is_over()
+    {
+        using var world = NewWorld();
+        var column = new GameObject("water");
+        int started = 0;
+        Tweens.LocalMoveY(column.transform, 3f, 1f).SetDelay(1.2f).OnStart(() => started++);
+
+        Frames(world, 11);
+        Assert.Equal(0, started);
+        Frames(world, 2);
+        Assert.Equal(1, started);
+        Assert.True(column.transform.localPosition.Y > 0f);
+    }
+
+    [Fact]
     public void Punch_and_shake_swing_around_the_start_and_settle_back_on_it()
     {
         using var world = NewWorld();
