@@ -220,6 +220,35 @@ public sealed class ContractTests
         Assert.True(world.log.Contains(LogLevel.Error, "ThrowsOnEnd"));
     }
 
+    [Fact]
+    public void A_tree_that_breaks_while_its_cleanup_breaks_too_stops_alone_and_the_next_tree_still_ticks()
+    {
+        using var world = new World();
+        var broken = new ParallelAll();
+        broken.AddChild(new ThrowsOnEnd());
+        broken.AddChild(new ThrowsOnUpdate());
+        var first = new BehaviorTree(broken, "broken");
+        var calls = new List<string>();
+        var later = new ScriptedTask("later", calls, Running);
+        var second = new BehaviorTree(later, "second");
+        BehaviorTreeSystem.Of(world).Add(first);
+        BehaviorTreeSystem.Of(world).Add(second);
+        first.Start();
+        second.Start();
+
+        world.StepFrames(2);
+
+        Assert.Equal(TreeState.Stopped, first.state);
+        Assert.Equal(2, later.updates);
+    }
+
+    private sealed class ThrowsOnUpdate : ActionTask
+    {
+        private int _ticks;
+
+        public override NodeStatus OnUpdate() => ++_ticks > 1 ? throw new InvalidOperationException("broken task") : NodeStatus.Running;
+    }
+
     private sealed class ThrowsOnEnd : ActionTask
     {
         public override NodeStatus OnUpdate() => NodeStatus.Running;
