@@ -276,7 +276,8 @@ public sealed class PhysicsScene : IFrameSystem, IDisposable
         for (int i = 0; i < _triggerChanges.Count; i++)
         {
             var (trigger, other, entered) = _triggerChanges[i];
-            if (!EngineObject.IsAlive(trigger.gameObject)) continue;
+            // A handler earlier in this batch may have destroyed either side; a dead collider does not enter.
+            if (!EngineObject.IsAlive(trigger.gameObject) || (entered && !EngineObject.IsAlive(other))) continue;
             trigger.gameObject.GetComponents(_triggerHandlers);
             for (int h = 0; h < _triggerHandlers.Count; h++)
             {
