@@ -1,14 +1,18 @@
+using System.Collections.Concurrent;
+
 namespace Crewfall.Engine.Rendering;
 
 /// <summary>
 /// One RGBA texture holding many pictures (bubble frames, emoji icons, particle dots, the blob shadow), packed
 /// in rows of cells at load time. Cell 0 is a small opaque white square so untextured quads (lines, trails,
 /// solid particles) share the texture and batch with everything else. The backend uploads the pixels once and
-/// again only when <see cref="version"/> changes.
+/// again only when <see cref="version"/> changes. Pictures may be added while worlds run (a costume picture
+/// for a reward drop); lookups stay safe from any thread while that happens.
 /// </summary>
 public sealed class IconAtlas
 {
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private int _cursorX;
     private int _cursorY;
     private int _rowHeight;
@@ -42,6 +46,11 @@ public sealed class IconAtlas
     /// <summary>Reserves a cell (with a 2-pixel gutter) and returns its sprite; fill it with <see cref="SetPixel"/> or <see cref="Blit"/>.</summary>
     public Sprite Reserve(string name, int w, int h)
     {
+        lock (_gate) return ReserveLocked(name, w, h);
+    }
+
+    private Sprite ReserveLocked(string name, int w, int h)
+    {
         if (_sprites.ContainsKey(name)) throw new ArgumentException($"the icon atlas already has a picture named '{name}'", nameof(name));
         const int gutter = 2;
         if (_cursorX + w + gutter > width)
@@ -58,13 +67,13 @@ public sealed class IconAtlas
         // sample half a texel inside so bilinear filtering never bleeds the neighbour in
         var rect = new AtlasRect((x + 0.5f) / width, (y + 0.5f) / height, (x + w - 0.5f) / width, (y + h - 0.5f) / height);
         var sprite = new Sprite(this, name, rect, w, h) { };
+        _origins[name] = (x, y); // before the sprite, so whoever finds the sprite finds its cell
         _sprites[name] = sprite;
-        _origins[name] = (x, y);
         version++;
         return sprite;
     }
 
-    private readonly Dictionary<string, (int x, int y)> _origins = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (int x, int y)> _origins = new(StringComparer.Ordinal);
 
     public (int x, int y) OriginOf(Sprite sprite) => _origins[sprite.name];
 

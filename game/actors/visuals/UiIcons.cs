@@ -1,3 +1,4 @@
+using Crewfall.Engine;
 using Crewfall.Engine.Rendering;
 using UiSprite = Crewfall.Engine.Ui.Sprite;
 
@@ -24,6 +25,97 @@ public static class UiIcons
     public static UiSprite Emoji(int kind) => _emoji.Value[Math.Clamp(kind, 0, _emoji.Value.Length - 1)];
 
     public static UiSprite Frame(bool option) => option ? _optionFrame.Value : _frame.Value;
+
+    /// <summary>Longest side, in atlas pixels, of a UI picture copied into the atlas.</summary>
+    public const int WorldPictureSize = 96;
+
+    private static readonly object _worldGate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> _world = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A UI picture made in code (a costume of the catalogue, a reward icon) as a sprite of the shared icon
+    /// atlas, so a world <see cref="SpriteRenderer"/> shows it (the reward that pops up where a crew member
+    /// fell). Copied once per picture name, scaled down to at most <see cref="WorldPictureSize"/> pixels. A
+    /// picture without pixels of its own (one the backend loads from a file), a missing one, or one that no
+    /// longer fits gives a magenta placeholder and logs one warning naming it.
+    /// </summary>
+    public static Sprite WorldSprite(UiSprite picture)
+    {
+        if (_world.TryGetValue(picture.name, out var known)) return known;
+        lock (_worldGate)
+        {
+            if (_world.TryGetValue(picture.name, out known)) return known;
+            var made = Make(BubbleArt.shared, picture);
+            _world[picture.name] = made;
+            return made;
+        }
+    }
+
+    private static Sprite Make(IconAtlas atlas, UiSprite picture)
+    {
+        var rgba = picture.pixels;
+        int w = picture.pixelWidth, h = picture.pixelHeight;
+        if (rgba == null || picture.isMissing || w <= 0 || h <= 0 || rgba.Length < w * h * 4)
+            return Placeholder(atlas, $"UI picture '{picture.name}' has no pixels made in code; a world sprite cannot show it");
+        float shrink = Math.Min(1f, WorldPictureSize / (float)Math.Max(w, h));
+        int cw = Math.Max(1, (int)MathF.Round(w * shrink)), ch = Math.Max(1, (int)MathF.Round(h * shrink));
+        try
+        {
+            return atlas.Add("ui " + picture.name, cw, ch, cw == w && ch == h ? rgba : Shrink(rgba, w, h, cw, ch));
+        }
+        catch (InvalidOperationException e)
+        {
+            return Placeholder(atlas, $"UI picture '{picture.name}': {e.Message}");
+        }
+    }
+
+    private static Sprite Placeholder(IconAtlas atlas, string warning)
+    {
+        Log.Warning(warning + "; drawing a placeholder");
+        const string placeholder = "missing picture";
+        if (!atlas.TryGet(placeholder, out var cell))
+        {
+            cell = atlas.Reserve(placeholder, 16, 16);
+            for (int y = 0; y < 16; y++)
+                for (int x = 0; x < 16; x++)
+                {
+                    bool cross = x == y || x == 15 - y || x == 0 || y == 0 || x == 15 || y == 15;
+                    atlas.SetPixel(cell, x, y, (byte)(cross ? 40 : 255), 0, (byte)(cross ? 40 : 255), 255);
+                }
+        }
+        return cell;
+    }
+
+    /// <summary>Box-filtered downscale of straight-alpha RGBA (colour weighted by alpha, so edges keep no dark fringe).</summary>
+    private static byte[] Shrink(byte[] src, int w, int h, int cw, int ch)
+    {
+        var dst = new byte[cw * ch * 4];
+        for (int y = 0; y < ch; y++)
+        {
+            int y0 = y * h / ch, y1 = Math.Max(y0 + 1, (y + 1) * h / ch);
+            for (int x = 0; x < cw; x++)
+            {
+                int x0 = x * w / cw, x1 = Math.Max(x0 + 1, (x + 1) * w / cw);
+                float r = 0, g = 0, b = 0, a = 0;
+                int n = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int i = (sy * w + sx) * 4;
+                        float al = src[i + 3];
+                        r += src[i] * al; g += src[i + 1] * al; b += src[i + 2] * al; a += al;
+                        n++;
+                    }
+                int o = (y * cw + x) * 4;
+                if (a > 0)
+                {
+                    dst[o] = (byte)(r / a); dst[o + 1] = (byte)(g / a); dst[o + 2] = (byte)(b / a);
+                }
+                dst[o + 3] = (byte)(a / n);
+            }
+        }
+        return dst;
+    }
 
     private static UiSprite Copy(string name)
     {
