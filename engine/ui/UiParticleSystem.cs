@@ -13,7 +13,7 @@ namespace Crewfall.Engine.Ui;
 /// <see cref="direction"/> (0 = up, clockwise). <see cref="playOnAwake"/> plays on every enable (a pooled effect
 /// plays again when reactivated). Steps in Update on unscaled time by default; a fixed pool of
 /// <see cref="maxParticles"/>, so playing allocates nothing; a full pool drops new births. Randomness comes from
-/// the world's seeded source. Draws soft round dots in its colours, or <see cref="sprite"/> tinted by them.
+/// one draw from the world's seeded source (then a private stream). Draws soft round dots in its colours, or <see cref="sprite"/> tinted by them.
 /// </summary>
 public sealed class UiParticleSystem : Graphic
 {
@@ -31,6 +31,7 @@ public sealed class UiParticleSystem : Graphic
     private int _nextBurst;
     private bool _playing;
     private bool _emitting;
+    private uint _rng = 0x9E3779B9u;
 
     public float duration = 1f;
     public bool loop;
@@ -74,6 +75,13 @@ public sealed class UiParticleSystem : Graphic
     public bool isPlaying => _playing;
     public bool isEmitting => _emitting;
     public bool isStopped => !_playing;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // one draw from the world's source, then a private stream: effects never shift what gameplay draws next
+        _rng = (uint)world.random.Range(1, int.MaxValue) | 1u;
+    }
 
     protected override void OnEnable()
     {
@@ -189,27 +197,37 @@ public sealed class UiParticleSystem : Graphic
     private void Spawn()
     {
         if (_count >= _particles.Length) return;
-        var random = world.random;
-        float a = (direction + random.Range(-0.5f, 0.5f) * spreadAngle) * MathF.PI / 180f;
+        float a = (direction + (Next01() - 0.5f) * spreadAngle) * MathF.PI / 180f;
         var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
-        float r = emitRadius > 0f ? MathF.Sqrt(random.value) * emitRadius : 0f;
-        float b = random.Range(0f, MathF.PI * 2f);
+        float r = emitRadius > 0f ? MathF.Sqrt(Next01()) * emitRadius : 0f;
+        float b = Next01() * MathF.PI * 2f;
         Color c;
-        if (randomColors is { Length: > 0 } colors) c = colors[random.Range(0, colors.Length)];
-        else c = Color.Lerp(startColor, startColorB, random.value);
+        if (randomColors is { Length: > 0 } colors) c = colors[Math.Min(colors.Length - 1, (int)(Next01() * colors.Length))];
+        else c = Color.Lerp(startColor, startColorB, Next01());
         _particles[_count++] = new Particle
         {
             position = new Vector2(MathF.Cos(b), MathF.Sin(b)) * r,
-            velocity = dir * Pick(startSpeed, random),
-            lifetime = MathF.Max(1e-3f, Pick(startLifetime, random)),
-            size = Pick(startSize, random),
-            rotation = random.Range(0f, 360f),
-            spin = Pick(angularVelocity, random),
+            velocity = dir * Pick(startSpeed),
+            lifetime = MathF.Max(1e-3f, Pick(startLifetime)),
+            size = Pick(startSize),
+            rotation = Next01() * 360f,
+            spin = Pick(angularVelocity),
             color = c,
         };
     }
 
-    private static float Pick(Vector2 range, RandomSource random) => range.X == range.Y ? range.X : random.Range(range.X, range.Y);
+    private float Pick(Vector2 range) => range.X == range.Y ? range.X : range.X + (range.Y - range.X) * Next01();
+
+    private float Next01()
+    {
+        // xorshift32: tiny, fast and repeatable for a given seed
+        uint x = _rng;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _rng = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
 
     public override void Populate(UiRenderContext context, RectTransform rt)
     {

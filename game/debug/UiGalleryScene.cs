@@ -7,7 +7,7 @@ namespace Crewfall.Game.Debug;
 /// <summary>
 /// The UI gallery (<c>--scene ui-gallery</c>): one screen showing every widget of the UI toolkit in the
 /// game's look — buttons in all states, rich and typewriter text, switches, a slider and progress bars, a
-/// cooldown pie, a horizontal scroll list of item cards, the prize wheel, the coin burst into the gold
+/// cooldown pie, a horizontal scroll list of item cards, the prize wheel (with UI sparks), the coin burst into the gold
 /// counter, a modal reward panel and immediate-mode labels. It runs a short demo on its own (the wheel spins,
 /// coins fly, the panel pops) so a screenshot at a fixed frame shows motion states too: spin and coins from frame 36,
 /// the panel from frame 450 to 640. Used by the window
@@ -41,6 +41,7 @@ public sealed class UiGalleryScene : Behaviour
     private Slider _progress = null!;
     private Text _progressText = null!;
     private PrizeWheel _wheel = null!;
+    private UiParticleSystem _sparks = null!;
     private UiParticleAttractor _coins = null!;
     private UIPanel _panel = null!;
     private Button _spinButton = null!;
@@ -400,6 +401,20 @@ public sealed class UiGalleryScene : Behaviour
         var pointer = UiFactory.Node(area, "Pointer");
         pointer.Place(new Vector2(0, 1), new Vector2(48, 52), new Vector2(30 + 165, 24), new Vector2(0.5f, 1));
         pointer.gameObject.AddComponent<GalleryPointer>().color = Coral;
+        // sparks fly off the pointer while the wheel turns; a shower of confetti when it stops
+        var sparks = UiFactory.Node(area, "Wheel Sparks");
+        sparks.Place(new Vector2(0, 1), new Vector2(10, 10), new Vector2(30 + 165, -6), new Vector2(0.5f, 0.5f));
+        _sparks = sparks.gameObject.AddComponent<UiParticleSystem>();
+        _sparks.loop = true;
+        _sparks.rateOverTime = 26f;
+        _sparks.maxParticles = 96;
+        _sparks.startSpeed = new Vector2(220f, 420f);
+        _sparks.startSize = new Vector2(10f, 18f);
+        _sparks.startLifetime = new Vector2(0.45f, 0.8f);
+        _sparks.gravity = 900f;
+        _sparks.drag = 0.8f;
+        _sparks.spreadAngle = 150f;
+        _sparks.randomColors = new[] { Gold, Amber, Color.FromBytes(255, 250, 220), Coral, Teal };
 
         var side = UiFactory.Node(area, "Wheel Side");
         side.Place(new Vector2(1, 0.5f), new Vector2(560, 300), new Vector2(-10, 0), new Vector2(1, 0.5f));
@@ -504,12 +519,15 @@ public sealed class UiGalleryScene : Behaviour
         {
             _spinButton.interactable = false;
             _wheelResult.text = "旋转中…";
+            _sparks.Play();
         }
     }
 
     private void OnWheelStopped(int slot)
     {
         _spinButton.interactable = true;
+        _sparks.Stop();
+        _sparks.Emit(40);
         var prize = _wheel.transform.GetChild(slot).gameObject.GetComponentInChildren<Text>();
         _wheelResult.text = $"<color=#FFCD40>获得 {prize?.text}</color> · {_ticks} 格";
         _coins.Emit(_wheel.rectTransform, 12, 90f);
