@@ -27,6 +27,10 @@ public sealed class AudioClip
     public int samples { get; private set; }
     /// <summary>Seconds at pitch 1 (0 until loaded).</summary>
     public float length => frequency > 0 ? (float)samples / frequency : 0f;
+    /// <summary>
+    /// A deferred clip stays <see cref="AudioDataLoadState.Unloaded"/> until <see cref="LoadAudioData"/> or its first
+    /// play loads it, so code that waits for a clip to be loaded calls <see cref="LoadAudioData"/> first.
+    /// </summary>
     public AudioDataLoadState loadState => _state;
     internal float[] data => _samples;
 

@@ -70,6 +70,25 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_walker_pacing_in_and_out_of_a_trigger_allocates_nothing_per_frame_once_warmed_up()
+    {
+        var scene = PhysicsScene.For(_world);
+        _heard.enabled = false; // the handler's own list would allocate
+        void Pace(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                _walker.transform.position = new Vector3(i % 20 < 10 ? 0.5f : 4f, 0.5f, 0f);
+                scene.Step(_world);
+            }
+        }
+        Pace(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pace(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Layers_that_do_not_collide_do_not_trigger_and_a_disabled_handler_hears_nothing()
     {
         _walker.layer = 9;
