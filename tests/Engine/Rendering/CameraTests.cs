@@ -171,4 +171,28 @@ public sealed class CameraTests : IDisposable
         for (int i = 0; i < 40; i++) _world.StepFixed();
         Near(new Vector3(4f, 10f, -8f), cam.position, 0.01f);
     }
+
+    [Fact]
+    public void A_new_level_replacing_the_live_camera_blends_from_the_old_view_and_an_empty_scene_keeps_the_last_view()
+    {
+        var (brain, cam) = Brain(1f);
+        var old = Shot("level 1", new Vector3(0f, 10f, 0f), 10);
+        _world.StepFixed();
+        Near(old.transform.position, cam.position);
+
+        // the next level is built in the frame the old one is destroyed
+        EngineObject.Destroy(old.gameObject);
+        var next = Shot("level 2", new Vector3(10f, 10f, 0f), 10);
+        _world.StepFixed();
+        Assert.Same(next, brain.activeVirtualCamera);
+        Assert.InRange(cam.position.X, 0f, 2f); // leaving the old view, not cutting
+        for (int i = 0; i < 12; i++) _world.StepFixed();
+        Near(next.transform.position, cam.position);
+
+        // nothing live any more (the results screen between levels): the view stays where it was
+        EngineObject.Destroy(next.gameObject);
+        for (int i = 0; i < 3; i++) _world.StepFixed();
+        Assert.Null(brain.activeVirtualCamera);
+        Near(new Vector3(10f, 10f, 0f), cam.position);
+    }
 }
