@@ -43,6 +43,40 @@ public sealed class UiIntegrationTests : IDisposable
     }
 
     [Fact]
+    public void A_key_flies_along_a_curve_into_its_slot_inside_a_scaled_panel_and_stops_with_it()
+    {
+        var panel = UiFactory.Node(_ui.root, "panel");
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(800, 800));
+        panel.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        var key = UiFactory.Node(panel, "key");
+        key.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(-200, -200));
+        _ui.Step();
+        var start = key.canvasPosition;
+        var bend = start + new Vector2(150, 350);
+        var slot = new Vector2(700, 1300);
+
+        UiTweens.Path(key, new[] { bend, slot }, 1f);
+        bool passedBend = false;
+        for (int i = 0; i < 60; i++)
+        {
+            _ui.Step();
+            passedBend |= Vector2.Distance(key.canvasPosition, bend) < 12f;
+        }
+        Assert.True(passedBend, "the key did not pass through the middle point");
+        Assert.True(Vector2.Distance(slot, key.canvasPosition) < 0.01f, $"ended at {key.canvasPosition}");
+
+        // the layout keeps it there: it moved through its anchored position
+        _ui.Step(5);
+        Assert.True(Vector2.Distance(slot, key.canvasPosition) < 0.01f);
+
+        // a flight whose widget is destroyed ends quietly
+        UiTweens.Path(key, new[] { start }, 1f);
+        _ui.Step(10);
+        EngineObject.Destroy(key.gameObject);
+        _ui.Step(60);
+    }
+
+    [Fact]
     public void Touches_know_whether_they_started_over_the_ui()
     {
         _ui.Block("bottom bar", new Rect(0, 1700, 1080, 220));
