@@ -14,11 +14,8 @@ public sealed class ParticleSystem : Renderer
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    private float _time;
-    private float _emitDebt;
-    private int _nextBurst;
+    private EmissionClock _emission;
     private bool _playing;
-    private bool _emitting;
     private uint _rng = 0x9E3779B9u;
     private readonly List<ParticleSystem> _family = new(4);
 
@@ -63,10 +60,10 @@ public sealed class ParticleSystem : Renderer
 
     public int particleCount => _count;
     public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
+    public bool isEmitting => _emission.emitting;
     public bool isStopped => !_playing;
     /// <summary>Seconds into the current cycle.</summary>
-    public float time => _time;
+    public float time => _emission.time;
 
     public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
 
@@ -89,20 +86,15 @@ public sealed class ParticleSystem : Renderer
     public void Play(bool withChildren = true)
     {
         EnsurePool();
-        if (!_playing || !_emitting)
-        {
-            _time = 0f;
-            _nextBurst = 0;
-            _emitDebt = 0f;
-        }
+        if (!_playing || !_emission.emitting) _emission.Restart();
         _playing = true;
-        _emitting = true;
+        _emission.emitting = true;
         if (withChildren) ForChildren(static (p, _) => p.Play(false), 0);
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        _emitting = false;
+        _emission.emitting = false;
         if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
         {
             _count = 0;
@@ -165,44 +157,9 @@ public sealed class ParticleSystem : Renderer
             p.position += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
         }
-        if (_emitting) Emission(dt);
-        if (!_emitting && _count == 0) _playing = false;
-    }
-
-    private void Emission(float dt)
-    {
-        float cycle = MathF.Max(duration, 1e-3f);
-        float end = _time + dt;
-        while (true)
-        {
-            float stop = MathF.Min(end, cycle);
-            // bursts (sorted by time) whose time falls in [_time, stop)
-            while (_nextBurst < bursts.Length && bursts[_nextBurst].time < stop)
-            {
-                for (int k = 0; k < bursts[_nextBurst].count; k++) Spawn();
-                _nextBurst++;
-            }
-            _emitDebt += rateOverTime * (stop - _time);
-            while (_emitDebt >= 1f)
-            {
-                Spawn();
-                _emitDebt -= 1f;
-            }
-            if (end < cycle)
-            {
-                _time = end;
-                return;
-            }
-            if (!loop)
-            {
-                _time = cycle;
-                _emitting = false;
-                return;
-            }
-            end -= cycle;
-            _time = 0f;
-            _nextBurst = 0;
-        }
+        int due = _emission.Advance(dt, duration, loop, rateOverTime, bursts);
+        for (int i = 0; i < due; i++) Spawn();
+        if (!_emission.emitting && _count == 0) _playing = false;
     }
 
     private void Spawn()

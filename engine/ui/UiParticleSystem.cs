@@ -26,11 +26,8 @@ public sealed class UiParticleSystem : Graphic
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    private float _time;
-    private float _emitDebt;
-    private int _nextBurst;
+    private EmissionClock _emission;
     private bool _playing;
-    private bool _emitting;
     private uint _rng = 0x9E3779B9u;
 
     public float duration = 1f;
@@ -73,7 +70,7 @@ public sealed class UiParticleSystem : Graphic
 
     public int particleCount => _count;
     public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
+    public bool isEmitting => _emission.emitting;
     public bool isStopped => !_playing;
 
     protected override void Awake()
@@ -93,20 +90,15 @@ public sealed class UiParticleSystem : Graphic
     public void Play()
     {
         EnsurePool();
-        if (!_playing || !_emitting)
-        {
-            _time = 0f;
-            _nextBurst = 0;
-            _emitDebt = 0f;
-        }
+        if (!_playing || !_emission.emitting) _emission.Restart();
         _playing = true;
-        _emitting = true;
+        _emission.emitting = true;
     }
 
     /// <summary>Stops emitting; the particles alive fly out their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        _emitting = false;
+        _emission.emitting = false;
         if (!clear) return;
         _count = 0;
         _playing = false;
@@ -155,43 +147,9 @@ public sealed class UiParticleSystem : Graphic
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
         }
-        if (_emitting) Emission(dt);
-        if (!_emitting && _count == 0) _playing = false;
-    }
-
-    private void Emission(float dt)
-    {
-        float cycle = MathF.Max(duration, 1e-3f);
-        float end = _time + dt;
-        while (true)
-        {
-            float stop = MathF.Min(end, cycle);
-            while (_nextBurst < bursts.Length && bursts[_nextBurst].time < stop)
-            {
-                for (int k = 0; k < bursts[_nextBurst].count; k++) Spawn();
-                _nextBurst++;
-            }
-            _emitDebt += rateOverTime * (stop - _time);
-            while (_emitDebt >= 1f)
-            {
-                Spawn();
-                _emitDebt -= 1f;
-            }
-            if (end < cycle)
-            {
-                _time = end;
-                return;
-            }
-            if (!loop)
-            {
-                _time = cycle;
-                _emitting = false;
-                return;
-            }
-            end -= cycle;
-            _time = 0f;
-            _nextBurst = 0;
-        }
+        int due = _emission.Advance(dt, duration, loop, rateOverTime, bursts);
+        for (int i = 0; i < due; i++) Spawn();
+        if (!_emission.emitting && _count == 0) _playing = false;
     }
 
     private void Spawn()
