@@ -182,22 +182,10 @@ public sealed class NavPathSearch
         int width = grid.width;
         int height = grid.height;
         bool[] open = grid.open;
-        _generation++;
-        if (_generation == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _generation = 1;
-        }
-        _heapCount = 0;
-        lastExpanded = 0;
-
-        Touch(startIndex);
-        _g[startIndex] = 0f;
-        _parent[startIndex] = -1;
         int best = startIndex;
         float bestH = Heuristic(startIndex % width, startIndex / width, gx, gy);
         float bestG = 0f;
-        Push(startIndex, bestH);
+        BeginSearch(startIndex, bestH);
 
         while (_heapCount > 0)
         {
@@ -259,18 +247,7 @@ public sealed class NavPathSearch
     private int JumpSearch(NavGrid grid, int startIndex, int goalIndex, int gx, int gy)
     {
         int width = grid.width;
-        _generation++;
-        if (_generation == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _generation = 1;
-        }
-        _heapCount = 0;
-        lastExpanded = 0;
-        Touch(startIndex);
-        _g[startIndex] = 0f;
-        _parent[startIndex] = -1;
-        Push(startIndex, Heuristic(startIndex % width, startIndex / width, gx, gy));
+        BeginSearch(startIndex, Heuristic(startIndex % width, startIndex / width, gx, gy));
         while (_heapCount > 0)
         {
             int current = Pop();
@@ -423,6 +400,23 @@ public sealed class NavPathSearch
         int dx = Math.Abs(x - gx), dy = Math.Abs(y - gy);
         int min = Math.Min(dx, dy), max = Math.Max(dx, dy);
         return max - min + min * Diagonal;
+    }
+
+    /// <summary>Starts a search from one cell: a new stamp generation (cleared on wrap), an empty heap.</summary>
+    private void BeginSearch(int startIndex, float startHeuristic)
+    {
+        _generation++;
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+        _heapCount = 0;
+        lastExpanded = 0;
+        Touch(startIndex);
+        _g[startIndex] = 0f;
+        _parent[startIndex] = -1;
+        Push(startIndex, startHeuristic);
     }
 
     private void Touch(int index)
