@@ -45,7 +45,7 @@ public class ProfileSaveBenchmark
         _world.MakeCurrent();
         _profile.AddGoldNoEvent(10);
         _profile.GameLevel++;
-        _profile.HammerProfile.UpgradeCount(Crewfall.Game.Costumes.HammerType.HammerNormal, 1);
+        _profile.HammerProfile.UpgradeCount(HammerType.HammerNormal, 1);
         _profile.Save();
     }
 

@@ -1,4 +1,4 @@
-namespace Crewfall.Game.Costumes;
+namespace Crewfall.Shared;
 
 /// <summary>The weapons of the vault, in crafting order.</summary>
 public enum EquipType : byte

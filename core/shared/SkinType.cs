@@ -1,4 +1,4 @@
-namespace Crewfall.Game.Costumes;
+namespace Crewfall.Shared;
 
 /// <summary>The imposter's suits; 99 <see cref="None"/> is no costume.</summary>
 public enum SkinType : byte

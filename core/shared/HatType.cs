@@ -1,4 +1,4 @@
-namespace Crewfall.Game.Costumes;
+namespace Crewfall.Shared;
 
 /// <summary>Hats; 99 <see cref="None"/> is no costume.</summary>
 public enum HatType : byte

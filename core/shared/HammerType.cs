@@ -1,4 +1,4 @@
-namespace Crewfall.Game.Costumes;
+namespace Crewfall.Shared;
 
 /// <summary>The two hammer kinds used to craft weapons.</summary>
 public enum HammerType : byte

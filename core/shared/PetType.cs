@@ -1,4 +1,4 @@
-namespace Crewfall.Game.Costumes;
+namespace Crewfall.Shared;
 
 /// <summary>Pets; 99 <see cref="None"/> is no pet.</summary>
 public enum PetType : byte
