@@ -10,13 +10,9 @@ namespace Crewfall.Engine.Rendering;
 /// Render3D stage with the frame's scaled delta time, then drawn into the effects batch (one call for all).
 /// Randomness comes from a private generator seeded from the world's random source, so runs with a seed repeat.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IParticleEmitter
 {
-    private Particle[] _particles = Array.Empty<Particle>();
-    private int _count;
-    private EmissionClock _emission;
-    private bool _playing;
-    private uint _rng = 0x9E3779B9u;
+    private ParticleSimulation _sim = new();
     private readonly List<ParticleSystem> _family = new(4);
 
     // ----- main ----------------------------------------------------------------------------------------------
@@ -58,19 +54,19 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Name of the atlas picture each particle shows ("white" = solid square).</summary>
     public string spriteName = "dot";
 
-    public int particleCount => _count;
-    public bool isPlaying => _playing;
-    public bool isEmitting => _emission.emitting;
-    public bool isStopped => !_playing;
+    public int particleCount => _sim.count;
+    public bool isPlaying => _sim.playing;
+    public bool isEmitting => _sim.emission.emitting;
+    public bool isStopped => !_sim.playing;
     /// <summary>Seconds into the current cycle.</summary>
-    public float time => _emission.time;
+    public float time => _sim.emission.time;
 
-    public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> particles => new(_sim.particles, 0, _sim.count);
 
     protected override void Awake()
     {
-        _rng = (uint)world.random.Range(1, int.MaxValue) | 1u;
-        EnsurePool();
+        _sim.Seed(world.random);
+        _sim.EnsurePool(maxParticles);
     }
 
     /// <summary>
@@ -85,36 +81,28 @@ public sealed class ParticleSystem : Renderer
 
     public void Play(bool withChildren = true)
     {
-        EnsurePool();
-        if (!_playing || !_emission.emitting) _emission.Restart();
-        _playing = true;
-        _emission.emitting = true;
+        _sim.EnsurePool(maxParticles);
+        _sim.Play();
         if (withChildren) ForChildren(static (p, _) => p.Play(false), 0);
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        _emission.emitting = false;
-        if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
-        {
-            _count = 0;
-            _playing = false;
-        }
+        _sim.Stop(clear: stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear);
         if (withChildren) ForChildren(static (p, b) => p.Stop(false, (ParticleSystemStopBehavior)b), (int)stopBehavior);
     }
 
     public void Clear(bool withChildren = true)
     {
-        _count = 0;
+        _sim.count = 0;
         if (withChildren) ForChildren(static (p, _) => p.Clear(false), 0);
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        EnsurePool();
-        for (int i = 0; i < count; i++) Spawn();
-        if (_count > 0) _playing = true;
+        _sim.EnsurePool(maxParticles);
+        _sim.Emit(this, count);
     }
 
     private void ForChildren(Action<ParticleSystem, int> action, int arg)
@@ -126,46 +114,19 @@ public sealed class ParticleSystem : Renderer
         _family.Clear();
     }
 
-    private void EnsurePool()
-    {
-        int size = Math.Max(1, maxParticles);
-        if (_particles.Length != size)
-        {
-            Array.Resize(ref _particles, size);
-            _count = Math.Min(_count, size);
-        }
-    }
-
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)
     {
         // the pool follows maxParticles even when it is changed after the system woke
-        if (_particles.Length != Math.Max(1, maxParticles)) EnsurePool();
-        if (!_playing || dt <= 0f) return;
+        _sim.EnsurePool(maxParticles);
+        if (!_sim.playing || dt <= 0f) return;
         var gravity = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
         float keep = MathF.Max(0f, 1f - drag * dt);
-        for (int i = _count - 1; i >= 0; i--)
-        {
-            ref var p = ref _particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                continue;
-            }
-            p.velocity = (p.velocity + gravity) * keep;
-            p.position += p.velocity * dt;
-            p.rotation += p.angularVelocity * dt;
-        }
-        int due = _emission.Advance(dt, duration, loop, rateOverTime, bursts);
-        for (int i = 0; i < due; i++) Spawn();
-        if (!_emission.emitting && _count == 0) _playing = false;
+        _sim.Step(this, dt, gravity, keep, duration, loop, rateOverTime, bursts);
     }
 
-    private void Spawn()
+    void IParticleEmitter.InitParticle(ref Particle p)
     {
-        if (_count >= _particles.Length) return;
-        ref var p = ref _particles[_count++];
         Vector3 dir;
         Vector3 offset;
         switch (shape)
@@ -221,15 +182,17 @@ public sealed class ParticleSystem : Renderer
 
     internal override void Collect(DrawList3D list, in CameraView camera)
     {
-        if (_count == 0 || list.atlas == null) return;
+        int count = _sim.count;
+        if (count == 0 || list.atlas == null) return;
         if (!list.atlas.TryGet(spriteName, out var sprite)) sprite = list.atlas.white;
         var right = camera.right;
         var up = camera.viewUp;
         var matrix = transform.localToWorldMatrix;
         var tint = material.color;
-        for (int i = 0; i < _count; i++)
+        var particles = _sim.particles;
+        for (int i = 0; i < count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             float t = p.normalizedAge;
             float size = p.size * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t) * 0.5f;
             var c = p.color * Color.LerpUnclamped(colorOverLifetimeStart, colorOverLifetimeEnd, t) * tint;
@@ -250,14 +213,5 @@ public sealed class ParticleSystem : Renderer
         return new Vector3(r * MathF.Cos(a), z, r * MathF.Sin(a));
     }
 
-    private float Next01()
-    {
-        // xorshift32: tiny, fast and repeatable for a given seed
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _sim.Next01();
 }

@@ -15,20 +15,10 @@ namespace Crewfall.Engine.Ui;
 /// <see cref="maxParticles"/>, so playing allocates nothing; a full pool drops new births. Randomness comes from
 /// one draw from the world's seeded source (then a private stream). Draws soft round dots in its colours, or <see cref="sprite"/> tinted by them.
 /// </summary>
-public sealed class UiParticleSystem : Graphic
+public sealed class UiParticleSystem : Graphic, IParticleEmitter
 {
-    private struct Particle
-    {
-        public Vector2 position, velocity;
-        public float age, lifetime, size, rotation, spin;
-        public Color color;
-    }
-
-    private Particle[] _particles = Array.Empty<Particle>();
-    private int _count;
-    private EmissionClock _emission;
-    private bool _playing;
-    private uint _rng = 0x9E3779B9u;
+    // particles in reference pixels (x, y; z stays 0), rotation and spin in degrees
+    private ParticleSimulation _sim = new();
 
     public float duration = 1f;
     public bool loop;
@@ -68,16 +58,16 @@ public sealed class UiParticleSystem : Graphic
 
     public UiParticleSystem() => raycastTarget = false;
 
-    public int particleCount => _count;
-    public bool isPlaying => _playing;
-    public bool isEmitting => _emission.emitting;
-    public bool isStopped => !_playing;
+    public int particleCount => _sim.count;
+    public bool isPlaying => _sim.playing;
+    public bool isEmitting => _sim.emission.emitting;
+    public bool isStopped => !_sim.playing;
 
     protected override void Awake()
     {
         base.Awake();
         // one draw from the world's source, then a private stream: effects never shift what gameplay draws next
-        _rng = (uint)world.random.Range(1, int.MaxValue) | 1u;
+        _sim.Seed(world.random);
     }
 
     protected override void OnEnable()
@@ -89,109 +79,68 @@ public sealed class UiParticleSystem : Graphic
     /// <summary>Starts emitting from the beginning of a cycle (a stopped or finished system starts over).</summary>
     public void Play()
     {
-        EnsurePool();
-        if (!_playing || !_emission.emitting) _emission.Restart();
-        _playing = true;
-        _emission.emitting = true;
+        _sim.EnsurePool(maxParticles);
+        _sim.Play();
     }
 
     /// <summary>Stops emitting; the particles alive fly out their lives unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
-    {
-        _emission.emitting = false;
-        if (!clear) return;
-        _count = 0;
-        _playing = false;
-    }
+    public void Stop(bool clear = false) => _sim.Stop(clear);
 
-    public void Clear() => _count = 0;
+    public void Clear() => _sim.count = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        EnsurePool();
-        for (int i = 0; i < count; i++) Spawn();
-        if (_count > 0) _playing = true;
-    }
-
-    private void EnsurePool()
-    {
-        int size = Math.Max(1, maxParticles);
-        if (_particles.Length == size) return;
-        Array.Resize(ref _particles, size);
-        _count = Math.Min(_count, size);
+        _sim.EnsurePool(maxParticles);
+        _sim.Emit(this, count);
     }
 
     protected override void Update()
     {
-        if (!_playing) return;
+        if (!_sim.playing) return;
         Simulate(useUnscaledTime ? world.time.unscaledDeltaTime : world.time.deltaTime);
     }
 
     private void Simulate(float dt)
     {
-        if (_particles.Length != Math.Max(1, maxParticles)) EnsurePool();
+        _sim.EnsurePool(maxParticles);
         if (dt <= 0f) return;
-        var pull = new Vector2(0f, -gravity * dt);
+        var pull = new Vector3(0f, -gravity * dt, 0f);
         float keep = MathF.Max(0f, 1f - drag * dt);
-        for (int i = _count - 1; i >= 0; i--)
-        {
-            ref var p = ref _particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                continue;
-            }
-            p.velocity = (p.velocity + pull) * keep;
-            p.position += p.velocity * dt;
-            p.rotation += p.spin * dt;
-        }
-        int due = _emission.Advance(dt, duration, loop, rateOverTime, bursts);
-        for (int i = 0; i < due; i++) Spawn();
-        if (!_emission.emitting && _count == 0) _playing = false;
+        _sim.Step(this, dt, pull, keep, duration, loop, rateOverTime, bursts);
     }
 
-    private void Spawn()
+    void IParticleEmitter.InitParticle(ref Particle p)
     {
-        if (_count >= _particles.Length) return;
         float a = (direction + (Next01() - 0.5f) * spreadAngle) * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f);
         float r = emitRadius > 0f ? MathF.Sqrt(Next01()) * emitRadius : 0f;
         float b = Next01() * MathF.PI * 2f;
         Color c;
         if (randomColors is { Length: > 0 } colors) c = colors[Math.Min(colors.Length - 1, (int)(Next01() * colors.Length))];
         else c = Color.Lerp(startColor, startColorB, Next01());
-        _particles[_count++] = new Particle
+        p = new Particle
         {
-            position = new Vector2(MathF.Cos(b), MathF.Sin(b)) * r,
+            position = new Vector3(MathF.Cos(b) * r, MathF.Sin(b) * r, 0f),
             velocity = dir * Pick(startSpeed),
             lifetime = MathF.Max(1e-3f, Pick(startLifetime)),
             size = Pick(startSize),
             rotation = Next01() * 360f,
-            spin = Pick(angularVelocity),
+            angularVelocity = Pick(angularVelocity),
             color = c,
         };
     }
 
     private float Pick(Vector2 range) => range.X == range.Y ? range.X : range.X + (range.Y - range.X) * Next01();
 
-    private float Next01()
-    {
-        // xorshift32: tiny, fast and repeatable for a given seed
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _sim.Next01();
 
     public override void Populate(UiRenderContext context, RectTransform rt)
     {
-        for (int i = 0; i < _count; i++)
+        var particles = _sim.particles;
+        for (int i = 0, count = _sim.count; i < count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             float t = p.age / p.lifetime;
             float s = p.size * (sizeOverLifetimeStart + (sizeOverLifetimeEnd - sizeOverLifetimeStart) * t);
             if (s <= 0.01f) continue;
