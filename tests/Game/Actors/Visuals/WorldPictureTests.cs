@@ -4,7 +4,7 @@ using Crewfall.Game.Actors.Visuals;
 using Xunit;
 using UiSprite = Crewfall.Engine.Ui.Sprite;
 
-namespace Crewfall.Tests.Game.Visuals;
+namespace Crewfall.Tests.Game.Actors.Visuals;
 
 /// <summary>A UI picture made in code shown by a world sprite renderer (a reward drop): copied, shrunk, or a placeholder.</summary>
 public sealed class WorldPictureTests : IDisposable

@@ -3,7 +3,7 @@ using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors.Visuals;
 using Xunit;
 
-namespace Crewfall.Tests.Game.Visuals;
+namespace Crewfall.Tests.Game.Actors.Visuals;
 
 /// <summary>The deck kit builds every piece, one draw each, with its moving part where the machines expect it.</summary>
 public sealed class WorldKitTests : IDisposable

@@ -5,7 +5,7 @@ using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors.Visuals;
 using Xunit;
 
-namespace Crewfall.Tests.Game.Visuals;
+namespace Crewfall.Tests.Game.Actors.Visuals;
 
 /// <summary>The character model: named parts the animator finds, one mesh per hat, the suit slot, the clips.</summary>
 public sealed class CrewModelTests : IDisposable

@@ -4,7 +4,7 @@ using Crewfall.Game.Actors.Visuals;
 using Crewfall.Game.Debug;
 using Xunit;
 
-namespace Crewfall.Tests.Game.Visuals;
+namespace Crewfall.Tests.Game.Actors.Visuals;
 
 /// <summary>The showcase scene, headless: everything it promises is on the deck and in the draw list.</summary>
 public sealed class ShowcaseSceneTests : IDisposable

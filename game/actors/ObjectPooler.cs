@@ -1,13 +1,14 @@
 using System.Numerics;
 using Crewfall.Engine;
+using Tovrik.Core.Runtime;
 
-namespace Tovrik.Core.Runtime;
+namespace Crewfall.Game.Actors;
 
 /// <summary>
 /// The game's table of pooled templates with typed spawn and return operations on top of the
 /// <see cref="FastPoolManager"/>'s pools (each template's pool is made on first use with 5 preloaded objects).
-/// The lists are indexed by the byte value of the game's enumerations (<c>EffectType</c>, <c>EquipType</c>,
-/// <c>TrapType</c>, <c>CrewType</c>); the spawn operations return the component of the type the caller names
+/// The lists are indexed by the game's enumerations (<see cref="EffectType"/>, <see cref="EquipType"/>,
+/// <see cref="TrapType"/>, <see cref="CrewType"/>); the spawn operations return the component of the type the caller names
 /// (<c>Pet</c>, <c>Effect</c>, <c>TextFly</c>, <c>Crew</c>, <c>Trap</c>, <c>RewardDropEf</c>). Pet, effects,
 /// floating texts and traps spawn under the given parent, crew, bullets and reward drops at the scene root; all
 /// with no rotation. An index past a list's end or an empty entry is logged and gives null.
@@ -29,23 +30,24 @@ public sealed class ObjectPooler
 
     public void DestroyPet(GameObject obj) => Return(PetPrefab, obj);
 
-    public T? InstantiateEffect<T>(int effectType, Vector3 position, Transform? parent) where T : Component
-        => Spawn<T>(Entry(effectList, effectType, nameof(effectList)), position, parent);
+    public T? InstantiateEffect<T>(EffectType effectType, Vector3 position, Transform? parent) where T : Component
+        => Spawn<T>(Entry(effectList, (int)effectType, nameof(effectList)), position, parent);
 
-    public void DestroyEffect(int effectType, GameObject obj) => Return(Entry(effectList, effectType, nameof(effectList)), obj);
+    public void DestroyEffect(EffectType effectType, GameObject obj) => Return(Entry(effectList, (int)effectType, nameof(effectList)), obj);
 
     public T? InstantiateTextFly<T>(Vector3 position, Transform? parent) where T : Component => Spawn<T>(notEnoughText, position, parent);
 
     public void DestroyTextFly(GameObject obj) => Return(notEnoughText, obj);
 
     /// <summary>The spawned bullet object, or null (and no pool made) when the weapon has no bullet template.</summary>
-    public GameObject? InstantiateBullet(int equipType, Vector3 position)
+    public GameObject? InstantiateBullet(EquipType equipType, Vector3 position)
     {
-        if (equipType < 0 || equipType >= bullet.Count || bullet[equipType] is null) return null;
-        return FastPoolManager.GetPool(bullet[equipType], true)?.FastInstantiate(position, Quaternion.Identity, null);
+        int index = (int)equipType;
+        if (index >= bullet.Count || bullet[index] is null) return null;
+        return FastPoolManager.GetPool(bullet[index], true)?.FastInstantiate(position, Quaternion.Identity, null);
     }
 
-    public void DestroyBullet(int equipType, GameObject obj) => Return(Entry(bullet, equipType, nameof(bullet)), obj);
+    public void DestroyBullet(EquipType equipType, GameObject obj) => Return(Entry(bullet, (int)equipType, nameof(bullet)), obj);
 
     /// <summary>A crew member from a template chosen uniformly among all crew templates.</summary>
     public T? InstantiateCrew<T>(Vector3 position) where T : Component
@@ -58,15 +60,15 @@ public sealed class ObjectPooler
         return Spawn<T>(crew[World.Current.random.Range(0, crew.Count)], position, null);
     }
 
-    public T? InstantiateCrew<T>(int crewType, Vector3 position) where T : Component
-        => Spawn<T>(Entry(crew, crewType, nameof(crew)), position, null);
+    public T? InstantiateCrew<T>(CrewType crewType, Vector3 position) where T : Component
+        => Spawn<T>(Entry(crew, (int)crewType, nameof(crew)), position, null);
 
-    public void DestroyCrew(int crewType, GameObject obj) => Return(Entry(crew, crewType, nameof(crew)), obj);
+    public void DestroyCrew(CrewType crewType, GameObject obj) => Return(Entry(crew, (int)crewType, nameof(crew)), obj);
 
-    public T? InstantiateTrap<T>(int trapType, Vector3 position, Transform? parent) where T : Component
-        => Spawn<T>(Entry(trapList, trapType, nameof(trapList)), position, parent);
+    public T? InstantiateTrap<T>(TrapType trapType, Vector3 position, Transform? parent) where T : Component
+        => Spawn<T>(Entry(trapList, (int)trapType, nameof(trapList)), position, parent);
 
-    public void DestroyTrap(int trapType, GameObject obj) => Return(Entry(trapList, trapType, nameof(trapList)), obj);
+    public void DestroyTrap(TrapType trapType, GameObject obj) => Return(Entry(trapList, (int)trapType, nameof(trapList)), obj);
 
     public T? InstantiateRewardDrop<T>(Vector3 position) where T : Component => Spawn<T>(rewarddrop, position, null);
 

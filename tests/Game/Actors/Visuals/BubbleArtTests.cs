@@ -4,7 +4,7 @@ using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors.Visuals;
 using Xunit;
 
-namespace Crewfall.Tests.Game.Visuals;
+namespace Crewfall.Tests.Game.Actors.Visuals;
 
 /// <summary>The icon atlas holds a drawn icon per emoji kind, and bubbles keep their size on screen.</summary>
 public sealed class BubbleArtTests : IDisposable
