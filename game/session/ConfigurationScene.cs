@@ -16,6 +16,8 @@ public sealed class ConfigurationScene : Behaviour
         var services = new GameObject("Services");
         services.AddComponent<ConfigurationScene>();
         CreateRemoteConfigManager(World.Current);
+        // effects, then music, render on a worker while the game scene loads
+        Crewfall.Game.Audio.SoundLibrary.Shared.RenderInBackground();
     });
 
     /// <summary>The template the remote configuration manager is created from when none is in a scene.</summary>

@@ -35,6 +35,7 @@ public sealed class GameScene : Behaviour
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.gameConfig = assets.gameConfig;
         manager.dataCollection = assets.dataCollection;
+        new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
 
         // bubble icons, blob shadows and effect sprites share one atlas
