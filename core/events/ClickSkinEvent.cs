@@ -3,6 +3,6 @@ namespace Tovrik.Core.Runtime;
 /// <summary>A skin item of the costume shop was tapped.</summary>
 public sealed class ClickSkinEvent : GameEvent
 {
-    /// <summary>The tapped skin, as the byte value of the game's <c>SkinType</c>.</summary>
-    public byte SkinType;
+    /// <summary>The tapped skin.</summary>
+    public SkinType SkinType;
 }

@@ -3,6 +3,6 @@ namespace Tovrik.Core.Runtime;
 /// <summary>A skin was taken off in the costume shop.</summary>
 public sealed class RemoveItemSkinEvent : GameEvent
 {
-    /// <summary>The skin taken off, as the byte value of the game's <c>SkinType</c>.</summary>
-    public byte skinType;
+    /// <summary>The skin taken off.</summary>
+    public SkinType skinType;
 }

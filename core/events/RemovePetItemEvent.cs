@@ -3,6 +3,6 @@ namespace Tovrik.Core.Runtime;
 /// <summary>A pet was taken off in the costume shop.</summary>
 public sealed class RemovePetItemEvent : GameEvent
 {
-    /// <summary>The pet taken off, as the byte value of the game's <c>PetType</c>.</summary>
-    public byte petType;
+    /// <summary>The pet taken off.</summary>
+    public PetType petType;
 }
