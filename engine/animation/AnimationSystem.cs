@@ -1,9 +1,9 @@
 namespace Crewfall.Engine.Animation;
 
 /// <summary>
-/// Steps every enabled <see cref="Animator"/> of a world once per frame, in the Physics stage before the
-/// collider sync (order -100), so triggers set by Update, routines, tweens and behaviour trees show in the same
-/// frame and colliders see the animated parts.
+/// Steps every enabled <see cref="Animator"/> of a world once per frame in the Animation stage (after LateUpdate,
+/// before the Physics stage's collider sync), so triggers set by Update, routines, tweens and behaviour trees show
+/// in the same frame and colliders see the animated parts.
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
@@ -14,7 +14,7 @@ public sealed class AnimationSystem : IFrameSystem
     public static AnimationSystem For(World world) => world.GetOrAddService(static w =>
     {
         var system = new AnimationSystem();
-        w.AddSystem(FrameStage.Physics, system, StageOrder);
+        w.AddSystem(FrameStage.Animation, system, StageOrder);
         return system;
     });
 

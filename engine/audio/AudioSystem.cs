@@ -1,8 +1,8 @@
 namespace Crewfall.Engine.Audio;
 
 /// <summary>
-/// The world's sound: the mixer, the backend and the sources with something to play. Each frame (last in the
-/// RenderUI stage, order 1000) it advances every playing source by the frame's unscaled time at
+/// The world's sound: the mixer, the backend and the sources with something to play. Each frame (the Audio
+/// stage, last of all) it advances every playing source by the frame's unscaled time at
 /// <see cref="outputRate"/>, mixes them when the backend listens and hands the mix over. The backend starts
 /// silent; the app offers the device with <see cref="UseDevice"/>, which keeps silence (with one warning line)
 /// when no device opens.
@@ -24,7 +24,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public static AudioSystem For(World world) => world.GetOrAddService(static w =>
     {
         var system = new AudioSystem();
-        w.AddSystem(FrameStage.RenderUI, system, StageOrder);
+        w.AddSystem(FrameStage.Audio, system, StageOrder);
         return system;
     });
 

@@ -12,8 +12,10 @@ namespace Crewfall.Engine;
 /// tests can run worlds side by side on different threads.
 ///
 /// <see cref="Step"/> runs one frame in a fixed order, the same in the window and headless:
-/// input systems → scene loading → pending Starts and Update → Processes, Ticks systems → timed routines →
-/// Tweens, BehaviourTrees systems → LateUpdate → Physics systems → Render3D, RenderUI systems →
+/// Input systems → scene loading → Start (first pass: behaviours enabled since the last pass) → Update →
+/// Processes, Ticks systems → timed routines → Tweens (reactive clock, then tweens), BehaviourTrees systems →
+/// Start (second pass: behaviours enabled during Update, routines, tweens or trees, so they start before their
+/// first LateUpdate) → LateUpdate → Animation, Physics, Cameras, Effects, Render3D, RenderUI, Audio systems →
 /// end-of-frame routines → delayed and deferred destroys.
 /// </summary>
 public sealed class World : IDisposable
@@ -111,6 +113,15 @@ public sealed class World : IDisposable
         list.Insert(at, new SystemEntry(system, order));
     }
 
+    /// <summary>True when <paramref name="system"/> runs in <paramref name="stage"/> (for tools and tests).</summary>
+    public bool HasSystem(FrameStage stage, IFrameSystem system)
+    {
+        var list = _systems[(int)stage];
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].system, system)) return true;
+        return false;
+    }
+
     public bool RemoveSystem(FrameStage stage, IFrameSystem system)
     {
         var list = _systems[(int)stage];
@@ -144,9 +155,13 @@ public sealed class World : IDisposable
         RunStage(FrameStage.BehaviourTrees);
         behaviours.RunStarts(this);
         behaviours.RunLateUpdates(this);
+        RunStage(FrameStage.Animation);
         RunStage(FrameStage.Physics);
+        RunStage(FrameStage.Cameras);
+        RunStage(FrameStage.Effects);
         RunStage(FrameStage.Render3D);
         RunStage(FrameStage.RenderUI);
+        RunStage(FrameStage.Audio);
         routines.StepEndOfFrame();
         RunDelayedDestroys();
         RunDestroyQueue();

@@ -1,16 +1,15 @@
 namespace Crewfall.Engine.Rendering;
 
 /// <summary>
-/// Fills the frame's 3D draw list: takes the main camera's view and the first light, advances particle systems
-/// and trails by the frame's delta time, lets every enabled renderer add its geometry, then sorts the list.
-/// Runs in the Render3D stage after the constraint and camera systems. Renderers register on enable and leave
+/// Fills the frame's 3D draw list: takes the main camera's view and the first light, lets every enabled renderer
+/// add its geometry, then sorts the list. Runs in the Render3D stage, after the Cameras stage (constraints and
+/// cameras) and the Effects stage (particles and trails advanced, <see cref="EffectsSystem"/>). Renderers register on enable and leave
 /// on disable (swap removal: collection order is not drawing order, <see cref="DrawList3D.Sort"/> fixes that).
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
     private readonly List<Renderer> _renderers = new(256);
-    private readonly List<ParticleSystem> _particles = new(32);
-    private readonly List<TrailRenderer> _trails = new(16);
+    private EffectsSystem _effects = null!;
     private readonly List<Light> _lights = new(2);
 
     public Camera? mainCamera;
@@ -21,9 +20,10 @@ public sealed class RenderSystem : IFrameSystem
     {
         var system = new RenderSystem();
         w.AddSystem(FrameStage.Render3D, system);
-        // constraints and cameras run before collection in the same stage
+        // constraints and cameras (Cameras stage) and effects (Effects stage) run before collection
         ConstraintSystem.For(w);
         CameraSystem.For(w);
+        system._effects = EffectsSystem.For(w);
         return system;
     });
 
@@ -34,8 +34,7 @@ public sealed class RenderSystem : IFrameSystem
         if (r._slot >= 0) return;
         r._slot = _renderers.Count;
         _renderers.Add(r);
-        if (r is ParticleSystem p) _particles.Add(p);
-        else if (r is TrailRenderer t) _trails.Add(t);
+        _effects.Add(r);
     }
 
     internal void Unregister(Renderer r)
@@ -48,8 +47,7 @@ public sealed class RenderSystem : IFrameSystem
         moved._slot = slot;
         _renderers.RemoveAt(last);
         r._slot = -1;
-        if (r is ParticleSystem p) _particles.Remove(p);
-        else if (r is TrailRenderer t) _trails.Remove(t);
+        _effects.Remove(r);
     }
 
     internal void AddLight(Light l) => _lights.Add(l);
@@ -74,11 +72,6 @@ public sealed class RenderSystem : IFrameSystem
             list.rimColor = l.rim;
         }
         list.atlas = atlas;
-
-        float dt = world.time.deltaTime;
-        float now = world.time.time;
-        for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
-        for (int i = 0; i < _trails.Count; i++) _trails[i].Simulate(now);
 
         var camera = list.camera;
         for (int i = 0; i < _renderers.Count; i++) _renderers[i].Collect(list, camera);

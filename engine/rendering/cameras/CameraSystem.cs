@@ -2,8 +2,8 @@ namespace Crewfall.Engine.Rendering;
 
 /// <summary>
 /// Steps the virtual cameras (follow and damping), picks the live one — highest priority, ties to the most
-/// recently activated — and lets every camera brain follow it. Runs in the Render3D stage after the position
-/// constraints and before the render system reads the camera.
+/// recently activated — and lets every camera brain follow it. Runs in the Cameras stage after the position
+/// constraints, before effects advance and the render system reads the camera.
 /// </summary>
 public sealed class CameraSystem : IFrameSystem
 {
@@ -16,7 +16,7 @@ public sealed class CameraSystem : IFrameSystem
     public static CameraSystem For(World world) => world.GetOrAddService(static w =>
     {
         var system = new CameraSystem();
-        w.AddSystem(FrameStage.Render3D, system, Order);
+        w.AddSystem(FrameStage.Cameras, system, Order);
         return system;
     });
 

@@ -1,9 +1,9 @@
 namespace Crewfall.Engine.Rendering;
 
-/// <summary>Applies every enabled position constraint at the start of the Render3D stage (before the cameras and renderers).</summary>
+/// <summary>Applies every enabled position constraint first in the Cameras stage (before the cameras follow).</summary>
 public sealed class ConstraintSystem : IFrameSystem
 {
-    /// <summary>Stage order: constraints, then cameras, then the render system.</summary>
+    /// <summary>Stage order: constraints, then cameras.</summary>
     public const int Order = -200;
 
     private readonly List<PositionConstraint> _constraints = new(64);
@@ -11,7 +11,7 @@ public sealed class ConstraintSystem : IFrameSystem
     public static ConstraintSystem For(World world) => world.GetOrAddService(static w =>
     {
         var system = new ConstraintSystem();
-        w.AddSystem(FrameStage.Render3D, system, Order);
+        w.AddSystem(FrameStage.Cameras, system, Order);
         return system;
     });
 
