@@ -43,20 +43,20 @@ public sealed class ShowcaseScene : Behaviour
     public static ISceneBuilder Builder() => new SceneBuilder(SceneName, Build);
 
     /// <summary>Suit colour, hat and clip of each crew member, in grid order (back row first).</summary>
-    private static readonly (int colour, HatKind hat, AnimationClip clip, int emoji)[] Cast =
+    private static readonly (int colour, HatType hat, AnimationClip clip, int emoji)[] Cast =
     {
-        (0, HatKind.None, CrewClips.Idle, 1),
-        (1, HatKind.Cap, CrewClips.Walk, 2),
-        (2, HatKind.None, CrewClips.Run, 3),
-        (3, HatKind.TopHat, CrewClips.Attack, 7),
-        (7, HatKind.None, CrewClips.Fix, 5),
-        (5, HatKind.ChefHat, CrewClips.Sleep, 6),
-        (8, HatKind.PartyHat, CrewClips.Push, 8),
-        (4, HatKind.None, CrewClips.Panic, 10),
-        (6, HatKind.Sprout, CrewClips.Die, 12),
-        (10, HatKind.None, CrewClips.JumpInVent, 9),
-        (9, HatKind.Halo, CrewClips.JumpOutVent, 13),
-        (11, HatKind.None, CrewClips.Scare, 14),
+        (0, HatType.None, CrewClips.Idle, 1),
+        (1, HatType.CrewHat, CrewClips.Walk, 2),
+        (2, HatType.None, CrewClips.Run, 3),
+        (3, HatType.CaptainHat, CrewClips.Attack, 7),
+        (7, HatType.None, CrewClips.Fix, 5),
+        (5, HatType.Egg, CrewClips.Sleep, 6),
+        (8, HatType.Santa, CrewClips.Push, 8),
+        (4, HatType.None, CrewClips.Panic, 10),
+        (6, HatType.Antlers, CrewClips.Die, 12),
+        (10, HatType.None, CrewClips.JumpInVent, 9),
+        (9, HatType.SkiGoggles, CrewClips.JumpOutVent, 13),
+        (11, HatType.None, CrewClips.Scare, 14),
     };
 
     private static IEnumerable<float> Build(Scene scene)
@@ -186,7 +186,7 @@ public sealed class ShowcaseScene : Behaviour
         puddle.AddComponent<MeshRenderer>().mesh = CrewModel.puddleMesh;
 
         // the imposter in the skin colour with a crown, dancing, with its pets
-        var imposter = CrewModel.Create("Imposter", Palette.Crew(0), HatKind.Crown, deck);
+        var imposter = CrewModel.Create("Imposter", Palette.Crew(0), HatType.AstronautHelmet, deck);
         imposter.transform.localPosition = new Vector3(0f, 0f, -4.2f);
         imposter.transform.localRotation = Euler(0f, 180f);
         var ia = imposter.gameObject.AddComponent<Animator>();

@@ -37,9 +37,28 @@ public sealed class DataCollection
         for (int i = 0; i < file.levelDatabaseList.Count; i++)
             if (string.IsNullOrWhiteSpace(file.levelDatabaseList[i].path))
                 throw new ContentException(where + ": $.levelDatabaseList[" + i + "].path: expected a content path");
-        foreach (string path in file.hatDataList) collection.hatDataList.Add(ContentFiles.Load<HatData>(path));
-        foreach (string path in file.skinDataList) collection.skinDataList.Add(ContentFiles.Load<SkinData>(path));
-        foreach (string path in file.petDataList) collection.petDataList.Add(ContentFiles.Load<PetData>(path));
+        // every set is checked now, not only the one in force: a remote switch must never meet a broken set
+        foreach (string path in file.hatDataList)
+        {
+            var data = ContentFiles.Load<HatData>(path);
+            data.Validate("content/" + path);
+            data.OnEnable();
+            collection.hatDataList.Add(data);
+        }
+        foreach (string path in file.skinDataList)
+        {
+            var data = ContentFiles.Load<SkinData>(path);
+            data.Validate("content/" + path);
+            data.OnEnable();
+            collection.skinDataList.Add(data);
+        }
+        foreach (string path in file.petDataList)
+        {
+            var data = ContentFiles.Load<PetData>(path);
+            data.Validate("content/" + path);
+            data.OnEnable();
+            collection.petDataList.Add(data);
+        }
         return collection;
     }
 

@@ -1,4 +1,5 @@
 using Crewfall.Engine;
+using Crewfall.Game.Costumes;
 using Crewfall.Game.Services;
 
 namespace Crewfall.Game.Session;
@@ -12,8 +13,9 @@ public sealed class GameAssets
 {
     public const string GameConfigurationPath = "config/game-configuration.json";
 
-    public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig)
+    public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null)
     {
+        this.hammerData = hammerData ?? HammerData.Load();
         this.gameConfig = gameConfig;
         this.dataCollection = dataCollection;
         this.remoteConfig = remoteConfig;
@@ -22,6 +24,7 @@ public sealed class GameAssets
     public GameConfiguration gameConfig { get; }
     public DataCollection dataCollection { get; }
     public RemoteConfigAsset remoteConfig { get; }
+    public HammerData hammerData { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
 

@@ -27,6 +27,12 @@ public sealed class GameManager : Singleton<GameManager>
     public SkinData? SkinData;
     public PetData? PetData;
 
+    /// <summary>The hammer kinds (content/catalogues/hammers.json).</summary>
+    public HammerData hammerData = new();
+
+    /// <summary>The shared pictures of the costume and reward screens.</summary>
+    public SpriteCollection spriteCollection => SpriteCollection.shared;
+
     /// <summary>Set false at the first resume on Android, whose first resume after start-up is not a real one.</summary>
     public bool firstTIme = true;
 

@@ -35,6 +35,7 @@ public sealed class GameScene : Behaviour
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.gameConfig = assets.gameConfig;
         manager.dataCollection = assets.dataCollection;
+        manager.hammerData = assets.hammerData;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
 
@@ -67,7 +68,7 @@ public sealed class GameScene : Behaviour
 
         for (int i = 0; i < 3; i++)
         {
-            var rig = CrewModel.Create("Crew " + (i + 1), Palette.Crew(i), HatKind.None, deck);
+            var rig = CrewModel.Create("Crew " + (i + 1), Palette.Crew(i), HatType.None, deck);
             rig.transform.localPosition = new Vector3(-1.8f + i * 1.8f, 0f, 2.5f - (i % 2) * 1.2f);
             rig.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + (i - 1) * 0.3f, 0f, 0f);
             var animator = rig.gameObject.AddComponent<Animator>();

@@ -9,7 +9,8 @@ namespace Crewfall.Game.Actors.Visuals;
 /// The crew character, built from primitives into one mesh drawn in one call: a rounded capsule body in the suit
 /// colour (the renderer's slot colour), a glossy pale-blue visor with a dark rim, a backpack, two stubby legs,
 /// two little arms, and the hat on top. Parts follow child objects named like <see cref="PoseParts"/> so the
-/// animator's procedural clips move them. One mesh per hat kind, built once per process.
+/// animator's procedural clips move them. One mesh per hat, built once per process; the costumed model (the imposter) adds the suit's trim and the
+/// handbag, beard and Santa sack parts, one mesh per hat and suit.
 /// </summary>
 public static class CrewModel
 {
@@ -22,6 +23,11 @@ public static class CrewModel
     public const int RightLegPart = 6;
     public const int HeadPart = 7;
     public const int PartCount = 8;
+    // parts only the costumed model has (the imposter's handbag and the Santa suit's extras)
+    public const int HandbagPart = 8;
+    public const int BeardPart = 9;
+    public const int SantaSackPart = 10;
+    public const int CostumedPartCount = 11;
 
     /// <summary>Model height (feet to top of the body) in world units.</summary>
     public const float Height = 1.32f;
@@ -35,14 +41,17 @@ public static class CrewModel
     public static readonly Vector3 LeftLegPivot = new(-0.18f, 0.36f, 0f);
     public static readonly Vector3 RightLegPivot = new(0.18f, 0.36f, 0f);
     public static readonly Vector3 HeadPivot = new(0f, 1.3f, 0f);
+    public static readonly Vector3 HandbagPivot = new(-0.3f, 0.7f, 0.05f);
+    public static readonly Vector3 BeardPivot = new(0f, 0.86f, 0.34f);
 
     private static readonly Lazy<Mesh>[] _meshes = BuildLazy();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<Mesh>> _costumed = new();
     private static readonly Lazy<Mesh> _corpse = new(BuildCorpse);
     private static readonly Lazy<Mesh> _puddle = new(BuildPuddle);
 
     private static Lazy<Mesh>[] BuildLazy()
     {
-        var kinds = Enum.GetValues<HatKind>();
+        var kinds = Enum.GetValues<HatType>();
         var list = new Lazy<Mesh>[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
@@ -52,8 +61,34 @@ public static class CrewModel
         return list;
     }
 
-    /// <summary>The character mesh wearing <paramref name="hat"/> (shared, never changed).</summary>
-    public static Mesh GetMesh(HatKind hat) => _meshes[(int)hat].Value;
+    // hats in declaration order, none last
+    private static int HatSlot(HatType hat) => hat == HatType.None ? _meshes.Length - 1 : Math.Min((int)hat, _meshes.Length - 2);
+
+    /// <summary>The crew character mesh wearing <paramref name="hat"/> (shared, never changed).</summary>
+    public static Mesh GetMesh(HatType hat) => _meshes[HatSlot(hat)].Value;
+
+    /// <summary>
+    /// The costumed character mesh (the imposter): the hat, the suit's trim and the handbag, beard and Santa sack
+    /// parts (shown or hidden by their part objects). <see cref="SkinType.None"/> is the plain suit. Shared,
+    /// built once per combination.
+    /// </summary>
+    public static Mesh GetCostumeMesh(HatType hat, SkinType suit)
+    {
+        int key = (int)hat * 256 + (int)suit;
+        return _costumed.GetOrAdd(key, _ => new Lazy<Mesh>(() => BuildCostumeMesh(hat, suit))).Value;
+    }
+
+    public static Mesh BuildCostumeMesh(HatType hat, SkinType suit)
+    {
+        var b = new MeshBuilder();
+        AddBody(b);
+        SuitModels.AddTrim(b, suit);
+        SuitModels.AddExtras(b);
+        b.part = HeadPart;
+        b.transform = Matrix4x4.Identity;
+        HatModels.Add(b, hat);
+        return b.ToMesh("Imposter+" + hat + "+" + suit);
+    }
 
     /// <summary>What is left after a kill: the lower half with a bone sticking out (one mesh, suit-tinted).</summary>
     public static Mesh corpseMesh => _corpse.Value;
@@ -61,7 +96,7 @@ public static class CrewModel
     /// <summary>The blood puddle under a corpse (shown only when blood is on in the settings).</summary>
     public static Mesh puddleMesh => _puddle.Value;
 
-    public static Mesh BuildMesh(HatKind hat)
+    public static Mesh BuildMesh(HatType hat)
     {
         var b = new MeshBuilder();
         AddBody(b);
@@ -146,11 +181,11 @@ public static class CrewModel
     /// Builds a character object: the model root (renderer, blob shadow, <see cref="CrewRig"/>) with the part
     /// objects below it, named for the animator.
     /// </summary>
-    public static CrewRig Create(string name, Engine.Color suit, HatKind hat = HatKind.None, Transform? parent = null)
+    public static CrewRig Create(string name, Engine.Color suit, HatType hat = HatType.None, Transform? parent = null, bool costumed = false)
     {
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
-        var bones = new Transform?[PartCount];
+        var bones = new Transform?[costumed ? CostumedPartCount : PartCount];
         var rootPart = Child(root.transform, PoseParts.Root, Vector3.Zero);
         var body = Child(rootPart, PoseParts.Body, BodyPivot);
         bones[BodyPart] = body;
@@ -161,18 +196,29 @@ public static class CrewModel
         bones[HeadPart] = Child(body, PoseParts.Head, HeadPivot - BodyPivot);
         bones[LeftLegPart] = Child(rootPart, PoseParts.LeftLeg, LeftLegPivot);
         bones[RightLegPart] = Child(rootPart, PoseParts.RightLeg, RightLegPivot);
+        if (costumed)
+        {
+            bones[HandbagPart] = Child(body, HandbagName, HandbagPivot - BodyPivot);
+            bones[BeardPart] = Child(body, BeardName, BeardPivot - BodyPivot);
+            bones[SantaSackPart] = Child(bones[BackpackPart]!, SantaSackName, Vector3.Zero);
+        }
 
         var renderer = root.AddComponent<ModelRenderer>();
-        renderer.mesh = GetMesh(hat);
+        renderer.mesh = costumed ? GetCostumeMesh(hat, SkinType.None) : GetMesh(hat);
         renderer.bones = bones;
         renderer.material.slotColor = suit;
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = 0.62f;
         shadow.opacity = 0.55f;
         var rig = root.AddComponent<CrewRig>();
-        rig.Bind(renderer, shadow, hat);
+        rig.Bind(renderer, shadow, hat, costumed);
         return rig;
     }
+
+    /// <summary>Names of the costumed model's extra part objects (children of the body; the sack rides the backpack).</summary>
+    public const string HandbagName = "Handbag";
+    public const string BeardName = "Beard";
+    public const string SantaSackName = "SantaSack";
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

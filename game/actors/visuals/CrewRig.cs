@@ -13,17 +13,34 @@ public sealed class CrewRig : Behaviour, IFadeTarget
 {
     private ModelRenderer? _renderer;
     private BlobShadow? _shadow;
-    private HatKind _hat;
+    private HatType _hat = HatType.None;
+    private SkinType _suit = SkinType.None;
+    private bool _costumed;
 
     public ModelRenderer modelRenderer => _renderer ?? throw new InvalidOperationException("the rig is not bound to a model");
 
     public BlobShadow? shadow => _shadow;
 
-    internal void Bind(ModelRenderer renderer, BlobShadow shadow, HatKind hat)
+    internal void Bind(ModelRenderer renderer, BlobShadow shadow, HatType hat, bool costumed)
     {
         _renderer = renderer;
         _shadow = shadow;
         _hat = hat;
+        _costumed = costumed;
+    }
+
+    /// <summary>Built with the suit trim and the handbag and Santa extras (the imposter's model).</summary>
+    public bool costumed => _costumed;
+
+    /// <summary>The suit whose trim the costumed model shows (none: plain); the colour is the material's.</summary>
+    public SkinType suit
+    {
+        get => _suit;
+        set
+        {
+            _suit = value;
+            RefreshMesh();
+        }
     }
 
     public Color suitColor
@@ -32,15 +49,18 @@ public sealed class CrewRig : Behaviour, IFadeTarget
         set => modelRenderer.material.slotColor = value;
     }
 
-    public HatKind hat
+    public HatType hat
     {
         get => _hat;
         set
         {
             _hat = value;
-            modelRenderer.mesh = CrewModel.GetMesh(value);
+            RefreshMesh();
         }
     }
+
+    private void RefreshMesh() =>
+        modelRenderer.mesh = _costumed ? CrewModel.GetCostumeMesh(_hat, _suit) : CrewModel.GetMesh(_hat);
 
     /// <summary>Fades the whole character (and its shadow), e.g. while it hides in a vent.</summary>
     public float alpha
@@ -61,6 +81,7 @@ public sealed class CrewRig : Behaviour, IFadeTarget
         "Root" => "Root",
         "Body" => "Root/Body",
         "LeftLeg" or "RightLeg" => "Root/" + name,
+        "SantaSack" => "Root/Body/Backpack/SantaSack",
         _ => "Root/Body/" + name,
     };
 }

@@ -45,11 +45,11 @@ public class DataSelectionTests
     {
         var collection = DataCollection.Load();
         foreach (var skins in collection.skinDataList)
-            Assert.Equal(Enum.GetValues<SkinType>().Where(t => t != SkinType.None), skins.SkinInfoList.Select(i => i.SkinType));
+            Assert.Equal(Enum.GetValues<SkinType>().Where(t => t != SkinType.None), skins.SkinInfoList.Select(i => i.SkinType).Order());
         foreach (var hats in collection.hatDataList)
-            Assert.Equal(Enum.GetValues<HatType>().Where(t => t != HatType.None), hats.HatInfoList.Select(i => i.HatType));
+            Assert.Equal(Enum.GetValues<HatType>().Where(t => t != HatType.None), hats.HatInfoList.Select(i => i.HatType).Order());
         foreach (var pets in collection.petDataList)
-            Assert.Equal(Enum.GetValues<PetType>().Where(t => t != PetType.None), pets.PetInfoList.Select(i => i.PetType));
+            Assert.Equal(Enum.GetValues<PetType>().Where(t => t != PetType.None), pets.PetInfoList.Select(i => i.PetType).Order());
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class CrewModelTests : IDisposable
     [Fact]
     public void A_character_has_every_part_the_clips_move_and_draws_in_one_call()
     {
-        var rig = CrewModel.Create("Red", Palette.Crew(0), HatKind.TopHat);
+        var rig = CrewModel.Create("Red", Palette.Crew(0), HatType.CaptainHat);
         foreach (var part in new[] { PoseParts.Root, PoseParts.Body, PoseParts.Visor, PoseParts.Backpack, PoseParts.LeftArm, PoseParts.RightArm, PoseParts.LeftLeg, PoseParts.RightLeg, PoseParts.Head })
             Assert.True(rig.Part(part) != null, $"no part named {part}");
         var renderer = rig.modelRenderer;
@@ -38,7 +38,7 @@ public sealed class CrewModelTests : IDisposable
     [Fact]
     public void Every_part_index_has_geometry_and_the_suit_is_tinted()
     {
-        var mesh = CrewModel.GetMesh(HatKind.Crown);
+        var mesh = CrewModel.GetMesh(HatType.Plunger);
         var perPart = new int[CrewModel.PartCount];
         int tinted = 0;
         for (int i = 0; i < mesh.vertexCount; i++)
@@ -56,15 +56,15 @@ public sealed class CrewModelTests : IDisposable
     [Fact]
     public void Each_hat_has_its_own_shared_mesh_and_changing_it_swaps_the_mesh()
     {
-        var none = CrewModel.GetMesh(HatKind.None);
-        foreach (var hat in Enum.GetValues<HatKind>())
+        var none = CrewModel.GetMesh(HatType.None);
+        foreach (var hat in Enum.GetValues<HatType>())
         {
             Assert.Same(CrewModel.GetMesh(hat), CrewModel.GetMesh(hat));
-            if (hat != HatKind.None) Assert.True(CrewModel.GetMesh(hat).vertexCount > none.vertexCount, $"{hat} adds nothing");
+            if (hat != HatType.None) Assert.True(CrewModel.GetMesh(hat).vertexCount > none.vertexCount, $"{hat} adds nothing");
         }
         var rig = CrewModel.Create("Blue", Palette.Crew(1));
-        rig.hat = HatKind.Halo;
-        Assert.Same(CrewModel.GetMesh(HatKind.Halo), rig.modelRenderer.mesh);
+        rig.hat = HatType.SkiGoggles;
+        Assert.Same(CrewModel.GetMesh(HatType.SkiGoggles), rig.modelRenderer.mesh);
         rig.suitColor = Palette.Crew(2);
         Assert.Equal(Palette.Crew(2), rig.modelRenderer.material.slotColor);
     }
@@ -80,7 +80,7 @@ public sealed class CrewModelTests : IDisposable
             pets++;
         }
         Assert.True(pets >= 4);
-        Assert.True(Enum.GetValues<HatKind>().Length - 1 >= 6);
+        Assert.True(Enum.GetValues<HatType>().Length - 1 >= 6);
         Assert.True(CrewModel.corpseMesh.vertexCount > 30);
     }
 
