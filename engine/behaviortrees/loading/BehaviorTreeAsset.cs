@@ -82,6 +82,58 @@ public sealed class BehaviorTreeAsset
     /// <summary>How many tasks a tree built from this file has.</summary>
     public int taskCount => Count(_root);
 
+    /// <summary>The tree variables the file declares (short forms included), with their type names.</summary>
+    public IEnumerable<(string name, string typeName)> variableDeclarations
+    {
+        get
+        {
+            foreach (var v in _variables) yield return (v.name, v.typeName);
+        }
+    }
+
+    /// <summary>
+    /// Every scene-object id the file uses, with the type the id must name and its JSON path, so a level can check
+    /// them against its objects before any tree is built. A list of references yields one entry per element.
+    /// </summary>
+    public void VisitReferences(Action<Type, string, string> visit)
+    {
+        foreach (var v in _variables)
+            if (v.referenceIds != null) VisitIds(((SharedVariable)Activator.CreateInstance(v.type)!).valueType, v.referenceIds, v.path + ".value", visit);
+        Visit(_root, visit);
+    }
+
+    /// <summary>Task type names of the tree, depth first, with each node's JSON path.</summary>
+    public void VisitTasks(Action<string, string> visit) => VisitTasks(_root, visit);
+
+    private static void VisitTasks(NodeSpec node, Action<string, string> visit)
+    {
+        visit(node.type.name, node.path);
+        foreach (var child in node.children) VisitTasks(child, visit);
+    }
+
+    private static void Visit(NodeSpec node, Action<Type, string, string> visit)
+    {
+        foreach (var field in node.fields)
+        {
+            if (field.referenceIds == null) continue;
+            var type = field.source == FieldSource.VariableLiteral
+                ? ((SharedVariable)Activator.CreateInstance(field.field.fieldType)!).valueType
+                : field.field.fieldType;
+            VisitIds(type, field.referenceIds, field.path, visit);
+        }
+        foreach (var child in node.children) Visit(child, visit);
+    }
+
+    private static void VisitIds(Type type, List<string> ids, string path, Action<Type, string, string> visit)
+    {
+        if (TaskFieldInfo.KindOf(type, out var elementType) != TaskFieldKind.List)
+        {
+            visit(type, ids[0], path);
+            return;
+        }
+        for (int i = 0; i < ids.Count; i++) visit(elementType!, ids[i], $"{path}[{i}]");
+    }
+
     /// <summary>
     /// Builds a new tree. <paramref name="resolver"/> turns scene-object ids into objects (needed only when the file
     /// uses them); an id it cannot resolve, or a global variable missing now, is a <see cref="BehaviorTreeLoadException"/>.

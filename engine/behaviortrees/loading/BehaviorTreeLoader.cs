@@ -55,6 +55,7 @@ public static class BehaviorTreeLoader
         private readonly TaskRegistry _registry;
         private readonly GlobalVariables? _globals;
         private readonly Dictionary<string, BehaviorTreeAsset.VariableSpec> _variables = new(StringComparer.Ordinal);
+        private readonly List<BehaviorTreeAsset.VariableSpec> _variableList = new();
 
         public Reader(string file, TaskRegistry registry, GlobalVariables? globals)
         {
@@ -70,7 +71,7 @@ public static class BehaviorTreeLoader
             if (element.ValueKind != JsonValueKind.Object) throw Error(path, $"expected an object with \"root\", found {Describe(element)}");
             string? name = null;
             JsonElement? rootElement = null;
-            var variableList = new List<BehaviorTreeAsset.VariableSpec>();
+            var variableList = _variableList;
             // variables first, so nodes can be checked against them whatever the key order
             if (element.TryGetProperty("variables", out var variables)) ReadVariables(variables, path + ".variables", variableList);
             foreach (var property in element.EnumerateObject())
@@ -208,10 +209,18 @@ public static class BehaviorTreeLoader
             {
                 throw Error(path, $"short form '{typeName}' cannot be expanded: {e.Message}");
             }
+            // a short form may declare the tree variables its expansion uses: {"$variables": [...], "node": {...}}
+            JsonArray? declared = null;
+            if (expanded is JsonObject wrapper && wrapper.ContainsKey("$variables"))
+            {
+                declared = wrapper["$variables"] as JsonArray ?? throw Error(path, $"short form '{typeName}' declared its variables wrongly");
+                expanded = wrapper["node"] ?? throw Error(path, $"short form '{typeName}' returned no node");
+            }
             using var document = JsonDocument.Parse(expanded.ToJsonString());
             _macroDepth++;
             try
             {
+                if (declared != null) DeclareMacroVariables(declared, path);
                 return ReadNode(document.RootElement, path);
             }
             catch (BehaviorTreeLoadException inner) when (!inner.problem.StartsWith("in the expansion of", StringComparison.Ordinal))
@@ -222,6 +231,32 @@ public static class BehaviorTreeLoader
             finally
             {
                 _macroDepth--;
+            }
+        }
+
+        /// <summary>Variables a short form declares: a name already declared with the same type is shared.</summary>
+        private void DeclareMacroVariables(JsonArray declared, string path)
+        {
+            var fresh = new JsonArray();
+            foreach (var item in declared)
+            {
+                if (item is not JsonObject v || v["name"]?.GetValue<string>() is not { } name || v["type"]?.GetValue<string>() is not { } type) continue;
+                if (_variables.TryGetValue(name, out var existing))
+                {
+                    if (existing.typeName != type) throw Error(path, $"variable '{name}' is {existing.typeName}, but the short form needs a {type}");
+                    continue;
+                }
+                fresh.Add(item.DeepClone());
+            }
+            if (fresh.Count == 0) return;
+            using var document = JsonDocument.Parse(fresh.ToJsonString());
+            try
+            {
+                ReadVariables(document.RootElement, path + ".$variables", _variableList);
+            }
+            catch (BehaviorTreeLoadException inner)
+            {
+                throw Error(path, inner.problem);
             }
         }
 

@@ -115,19 +115,28 @@ public static class WorldKit
 
     // ----- meshes --------------------------------------------------------------------------------------------
 
-    private static Mesh BuildFloor(int columns, int rows)
+    private static Mesh BuildFloor(int columns, int rows) => BuildDeckFloor(columns, rows, static (_, _) => true, $"Floor {columns}x{rows}");
+
+    /// <summary>
+    /// A floor of the tiles <paramref name="hasTile"/> picks out of a <paramref name="columns"/> × <paramref name="rows"/>
+    /// grid (column from the left, row from the far end), centred on the origin, top at y = 0, with an amber stripe
+    /// along its outer edges: one mesh, one draw call, for decks that are not rectangles.
+    /// </summary>
+    public static Mesh BuildDeckFloor(int columns, int rows, Func<int, int, bool> hasTile, string name = "Deck floor")
     {
         var b = new MeshBuilder();
         float w = columns * TileSize, d = rows * TileSize;
-        // seam colour under everything: it shows in the gaps between tiles
-        b.Paint(Palette.deckSeam);
-        b.Plane(new Vector3(0f, -0.03f, 0f), new Vector2(w + 0.2f, d + 0.2f));
         const float gap = 0.08f, border = 0.22f;
+        Vector3 CenterOf(int c, int r) => new((c + 0.5f) * TileSize - w * 0.5f, 0f, d * 0.5f - (r + 0.5f) * TileSize);
         for (int c = 0; c < columns; c++)
         {
             for (int r = 0; r < rows; r++)
             {
-                var center = new Vector3((c + 0.5f) * TileSize - w * 0.5f, 0f, (r + 0.5f) * TileSize - d * 0.5f);
+                if (!hasTile(c, r)) continue;
+                var center = CenterOf(c, r);
+                // seam colour under the tile: it shows in the gaps between tiles
+                b.Paint(Palette.deckSeam);
+                b.Plane(center - new Vector3(0f, 0.03f, 0f), new Vector2(TileSize + 0.02f, TileSize + 0.02f));
                 bool light = ((c + r) & 1) == 0;
                 var baseColour = light ? Palette.deckLight : Palette.deckDark;
                 // each tile top is a rim and a slightly lighter inner panel, side by side (no overdraw)
@@ -139,15 +148,16 @@ public static class WorldKit
                 b.Plane(center - new Vector3((outer + inner) * 0.5f, 0f, 0f), new Vector2(outer - inner, inner * 2f));
                 b.Paint(baseColour.Shade(1.1f));
                 b.Plane(center, new Vector2(inner * 2f, inner * 2f));
+                // an amber safety stripe on each edge that faces open space
+                b.Paint(Palette.amber.Shade(0.85f));
+                float h = TileSize * 0.5f + 0.05f;
+                if (r == 0 || !hasTile(c, r - 1)) b.Plane(center + new Vector3(0f, 0.005f, h), new Vector2(TileSize + 0.2f, 0.12f));
+                if (r == rows - 1 || !hasTile(c, r + 1)) b.Plane(center + new Vector3(0f, 0.005f, -h), new Vector2(TileSize + 0.2f, 0.12f));
+                if (c == 0 || !hasTile(c - 1, r)) b.Plane(center + new Vector3(-h, 0.005f, 0f), new Vector2(0.12f, TileSize + 0.2f));
+                if (c == columns - 1 || !hasTile(c + 1, r)) b.Plane(center + new Vector3(h, 0.005f, 0f), new Vector2(0.12f, TileSize + 0.2f));
             }
         }
-        // an amber safety stripe round the edge
-        b.Paint(Palette.amber.Shade(0.85f));
-        b.Plane(new Vector3(0f, 0.005f, d * 0.5f + 0.05f), new Vector2(w + 0.2f, 0.12f));
-        b.Plane(new Vector3(0f, 0.005f, -d * 0.5f - 0.05f), new Vector2(w + 0.2f, 0.12f));
-        b.Plane(new Vector3(w * 0.5f + 0.05f, 0.005f, 0f), new Vector2(0.12f, d + 0.2f));
-        b.Plane(new Vector3(-w * 0.5f - 0.05f, 0.005f, 0f), new Vector2(0.12f, d + 0.2f));
-        return b.ToMesh($"Floor {columns}x{rows}");
+        return b.ToMesh(name);
     }
 
     private static Mesh BuildPiece(WorldPiece piece)

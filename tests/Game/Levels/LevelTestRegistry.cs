@@ -1,0 +1,18 @@
+using Crewfall.Engine.BehaviorTrees;
+using Crewfall.Game.Scripts;
+
+namespace Crewfall.Tests.Game.Levels;
+
+/// <summary>The task registry and globals level files are read with in these tests: the game's own.</summary>
+internal static class LevelTestRegistry
+{
+    public static (TaskRegistry registry, GlobalVariables globals) Create()
+    {
+        var registry = TaskRegistry.CreateDefault();
+        StandIns.Register(registry);
+        ChoiceForm.Register(registry);
+        var globals = new GlobalVariables();
+        StandIns.DeclareGlobals(globals);
+        return (registry, globals);
+    }
+}
