@@ -45,6 +45,9 @@ public sealed class GameHost : IDisposable
 
     public void Start() => GameBoot.Start(world, Boot);
 
+    /// <summary>Reads the authored content the game needs; the one-line problem when a file cannot be used.</summary>
+    public string? LoadContent() => GameBoot.LoadContent(world);
+
     /// <summary>Calls OnApplicationQuit and saves the store; a failed save is an error line and exit status 1.</summary>
     public bool Shutdown()
     {
@@ -64,7 +67,7 @@ public sealed class GameHost : IDisposable
         }
         catch (KeyValueStoreException e)
         {
-            Log.Error(e.Message);
+            Log.Error(e.Message + (_shutDown ? "; the changes since the last save are lost" : ""));
             return false;
         }
     }

@@ -7,8 +7,8 @@ namespace Crewfall.App;
 
 /// <summary>
 /// Entry point: reads the command line, prepares the data dir and the settings store, then runs the game
-/// in a window or headless. Exit status: 0 fine, 1 the game could not run (data dir, store, window, failed
-/// save or screenshot), 2 bad command line or no display.
+/// in a window or headless. Exit status: 0 fine, 1 the game could not run (data dir, store, content, window,
+/// failed save or screenshot), 2 bad command line, no display, or the game already running on the data dir.
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,9 @@ public static class Program
             return ExitOk;
         }
         if (options.storeWriterDir is not null) return StoreWriterMode.Run(options);
+        // checked up front: finding out after every frame has run wastes the whole run
+        if (options.screenshot is not null && Screenshot.FindTargetProblem(options.screenshot) is { } shotProblem)
+            return UsageError(shotProblem);
 
         // Checked before any window code: creating a window without a display crashes the process.
         if (!options.headless && DisplayProbe.FindProblem() is { } displayProblem)
@@ -36,18 +39,34 @@ public static class Program
 
         string dataDir;
         SqliteKeyValueStore store;
+        DataDirectoryLock? instanceLock = null;
         try
         {
             dataDir = DataDirectory.Prepare(DataDirectory.Resolve(options.dataDir), createParents: options.dataDir is null);
+            // before the store opens: a second instance must not touch the first one's file at all
+            instanceLock = DataDirectoryLock.TryAcquire(dataDir);
+            if (instanceLock is null)
+            {
+                Console.Error.WriteLine($"crewfall: the game is already running with data dir {dataDir}");
+                return ExitUsage;
+            }
             store = SqliteKeyValueStore.OpenInDirectory(dataDir);
         }
         catch (KeyValueStoreException e)
         {
+            instanceLock?.Dispose();
             Log.Error(e.Message);
             return ExitFailure;
         }
 
+        using var heldLock = instanceLock;
         using var host = new GameHost(options, dataDir, store, options.headless);
+        // every authored file is read before the first frame: a broken one is one line and exit 1, not a dark window
+        if (host.LoadContent() is { } contentProblem)
+        {
+            Log.Error(contentProblem);
+            return ExitFailure;
+        }
         if (options.scene is not null && !host.world.scenes.HasScene(options.scene))
         {
             string known = string.Join(", ", host.NamedScenes);

@@ -39,6 +39,24 @@ public static class GameBoot
         world.scenes.LoadSceneAsync(SplashSceneIndex, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// Reads the authored assets into the world before the first scene builds, so a broken file is found before
+    /// anything is shown. Returns the one-line problem (file, JSON path, what was expected), or null.
+    /// </summary>
+    public static string? LoadContent(World world)
+    {
+        world.MakeCurrent();
+        try
+        {
+            GameAssets.Of(world);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Names of the debug scenes a command line may ask for.</summary>
     public static IEnumerable<string> NamedScenes(World world) => world.scenes.namedScenes;
 }

@@ -16,6 +16,29 @@ public static class Screenshot
         return path;
     }
 
+    /// <summary>
+    /// Why a screenshot cannot be written to <paramref name="path"/> (its directory is missing or not writable,
+    /// or the path is a directory), or null when it can.
+    /// </summary>
+    public static string? FindTargetProblem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"--screenshot {full} is a directory, not a file name";
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is null || !Directory.Exists(dir)) return $"--screenshot {full}: the directory {dir} does not exist";
+        string probe = Path.Combine(dir, $".screenshot-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot {full}: the directory {dir} is not writable ({e.Message})";
+        }
+        return null;
+    }
+
     /// <summary>Captures the back buffer; logs and returns false when the file cannot be written.</summary>
     public static bool Capture(string path)
     {

@@ -7,10 +7,13 @@ namespace Crewfall.Engine.Storage;
 /// into memory when the store opens; reads answer from that copy, writes change it and remember the key as
 /// dirty, and <see cref="Save"/> writes all dirty keys in one transaction. A crash between saves loses only
 /// the unsaved changes, never the file.
-/// Opening checks the file (<c>PRAGMA quick_check</c>); a file that is not a readable database is moved
-/// aside unchanged with its journal siblings, one error line names where it went, and the store starts
-/// empty. Errors that say nothing about the file's content (locked, unreadable dir, disk full) are thrown
-/// as <see cref="KeyValueStoreException"/>, never treated as corruption.
+/// Opening checks the file (<c>PRAGMA quick_check</c>), the shape of its <c>prefs</c> table (key primary, value)
+/// and that it takes a write. A file that is not a readable database is moved aside unchanged with its journal
+/// siblings and the store starts empty; a readable file the store could not write to (wrong table shape, a
+/// view) is moved aside the same way and its readable rows are carried into a fresh file. Either way one error
+/// line names where the file went. Errors that say nothing about the file's content (read-only, locked, disk
+/// full) are thrown as <see cref="KeyValueStoreException"/>, never treated as a damaged file, and a file this
+/// open created is removed again.
 /// Not thread-safe: the game thread owns it.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
@@ -24,6 +27,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqlitePerm = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteConstraint = 19;
+    private const int SqliteMismatch = 20;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -62,44 +73,67 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (dir is null || !Directory.Exists(dir))
             throw new KeyValueStoreException($"settings store {fullPath}: its directory does not exist");
 
+        RemoveLeftoverSnapshots(fullPath);
+        bool existed = File.Exists(fullPath);
         // SQLite deals with leftover journal files as soon as it reads the file (rolls back or drops them).
-        // That is right for a healthy file after a crash, but a file that turns out unreadable must be
-        // moved aside as it was, so when siblings exist their bytes are copied first.
+        // That is right for a healthy file after a crash, but a file that turns out unusable must be moved
+        // aside as it was, so when siblings exist their bytes are copied first.
         string? snapshot = SnapshotWithSiblings(fullPath);
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        Dictionary<string, StoredValue>? carried = null;
         string? movedTo = null;
-        SqliteConnection connection;
+        SqliteConnection? connection = null;
         try
         {
             connection = Connect(fullPath, busyTimeoutSeconds);
-            string? fault = TryLoad(connection, fullPath, values);
-            if (fault is not null)
+            var (outcome, fault) = TryLoad(connection, fullPath, values);
+            if (outcome != LoadOutcome.Ok)
             {
                 // Close before moving: with pooling off, Dispose really closes the native handle, so nothing
                 // keeps writing into the file we are about to move.
                 connection.Dispose();
+                connection = null;
                 movedTo = MoveAside(fullPath, snapshot);
                 snapshot = null;
-                Log.Error($"settings store {fullPath} was not a readable database ({fault}); " +
-                          $"moved it to {movedTo} and started from defaults");
+                if (outcome == LoadOutcome.Unreadable)
+                {
+                    Log.Error($"settings store {fullPath} was not a readable database ({fault}); " +
+                              $"moved it to {movedTo} and started from defaults");
+                }
+                else
+                {
+                    carried = new Dictionary<string, StoredValue>(values, StringComparer.Ordinal);
+                    Log.Error($"settings store {fullPath} could be read but not written ({fault}); moved it to " +
+                              $"{movedTo} and carried its {carried.Count} readable setting(s) into a fresh file");
+                }
                 values.Clear();
                 connection = Connect(fullPath, busyTimeoutSeconds);
-                string? again = TryLoad(connection, fullPath, values);
-                if (again is not null)
-                {
-                    connection.Dispose();
-                    throw new KeyValueStoreException($"settings store {fullPath}: a fresh file is unreadable too ({again})");
-                }
+                var (again, why) = TryLoad(connection, fullPath, values);
+                if (again != LoadOutcome.Ok)
+                    throw new KeyValueStoreException($"settings store {fullPath}: a fresh file is unusable too ({why})");
             }
+
+            var store = new SqliteKeyValueStore(fullPath, connection, movedTo);
+            foreach (var pair in values) store._values.Add(pair.Key, pair.Value);
+            if (carried is { Count: > 0 })
+            {
+                foreach (var pair in carried) store.Put(pair.Key, pair.Value);
+                store.Save();
+            }
+            connection = null;
+            return store;
+        }
+        catch (KeyValueStoreException)
+        {
+            connection?.Dispose();
+            // a file this start created and could not set up is nobody's progress: leave nothing behind
+            if (!existed && movedTo is null) DeleteWithSiblings(fullPath);
+            throw;
         }
         finally
         {
             if (snapshot is not null) DeleteWithSiblings(snapshot);
         }
-
-        var store = new SqliteKeyValueStore(fullPath, connection, movedTo);
-        foreach (var pair in values) store._values.Add(pair.Key, pair.Value);
-        return store;
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -210,7 +244,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new KeyValueStoreException($"settings store {Path}: saving failed: {e.Message}", e);
+            throw new KeyValueStoreException($"settings store {Path}: saving failed: {Describe(e)}", e);
         }
 
         _dirty.Clear();
@@ -267,11 +301,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return connection;
     }
 
+    private enum LoadOutcome : byte
+    {
+        Ok,
+        /// <summary>The bytes are not a database we can read: move aside, start empty.</summary>
+        Unreadable,
+        /// <summary>A readable database whose table the store cannot write: move aside, carry the rows.</summary>
+        WrongShape,
+    }
+
+    // Written and removed again in one transaction at open: a store that cannot commit is found before play.
+    private const string WriteCheckKey = "\u0001write-check";
+
     /// <summary>
-    /// Checks the file, sets the journal up, creates the table and reads every key. Returns null on
-    /// success, or what is wrong when the file's content is not a readable store.
+    /// Checks the file, sets the journal up, creates or checks the table, reads every key and commits one
+    /// test write. Returns what is wrong when the file's content is not a usable store; throws a
+    /// <see cref="KeyValueStoreException"/> when the file cannot be read or written for reasons outside it.
     /// </summary>
-    private static string? TryLoad(SqliteConnection connection, string path, Dictionary<string, StoredValue> values)
+    private static (LoadOutcome, string?) TryLoad(SqliteConnection connection, string path, Dictionary<string, StoredValue> values)
     {
         try
         {
@@ -279,50 +326,171 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 check.CommandText = "PRAGMA quick_check";
                 string result = check.ExecuteScalar() as string ?? "no answer";
-                if (!string.Equals(result, "ok", StringComparison.Ordinal)) return "integrity check: " + result;
+                if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                    return (LoadOutcome.Unreadable, "integrity check: " + result);
             }
-
-            using (var setup = connection.CreateCommand())
-            {
-                // Rollback journal with synchronous=EXTRA: Save fsyncs the journal before touching the file,
-                // the file before the commit returns, and the directory after the journal is deleted (FULL
-                // skips that last one, so a power cut just after a save could bring the journal back and roll
-                // the save back). A save that returned survives a crash or power cut; an interrupted one is
-                // rolled back whole on the next open. Settings are saved rarely and in small batches, so the
-                // syncs cost little (about a millisecond), and between saves the store is one plain file.
-                setup.CommandText =
-                    "PRAGMA journal_mode = DELETE; PRAGMA synchronous = EXTRA; " +
-                    "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;";
-                setup.ExecuteNonQuery();
-            }
-
-            using var read = connection.CreateCommand();
-            read.CommandText = "SELECT key, value FROM prefs";
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
-            {
-                string key = reader.GetString(0);
-                object raw = reader.GetValue(1);
-                values[key] = raw switch
-                {
-                    long n when n >= int.MinValue && n <= int.MaxValue => new StoredValue((int)n, null),
-                    long n => new StoredValue(n > 0 ? int.MaxValue : int.MinValue, null),
-                    string s => new StoredValue(0, s),
-                    _ => new StoredValue(0, Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? ""),
-                };
-            }
-            return null;
+            // Rollback journal with synchronous=EXTRA: Save fsyncs the journal before touching the file,
+            // the file before the commit returns, and the directory after the journal is deleted (FULL
+            // skips that last one, so a power cut just after a save could bring the journal back and roll
+            // the save back). A save that returned survives a crash or power cut; an interrupted one is
+            // rolled back whole on the next open. Settings are saved rarely and in small batches, so the
+            // syncs cost little (about a millisecond), and between saves the store is one plain file.
+            Execute(connection, "PRAGMA journal_mode = DELETE");
+            Execute(connection, "PRAGMA synchronous = EXTRA");
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            return e.Message;
+            return (LoadOutcome.Unreadable, e.Message);
         }
         catch (SqliteException e)
         {
-            connection.Dispose();
-            throw new KeyValueStoreException($"settings store {path}: cannot read: {e.Message}", e);
+            throw new KeyValueStoreException($"settings store {path}: cannot read: {Describe(e)}", e);
         }
+
+        string? shapeFault;
+        try
+        {
+            shapeFault = CheckShape(connection);
+            if (shapeFault == NoTable)
+            {
+                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID");
+                shapeFault = null;
+            }
+            ReadRows(connection, path, values);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return (LoadOutcome.Unreadable, e.Message);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteError)
+        {
+            // the shape check passed or found no table, yet the rows cannot be selected: nothing is readable
+            return (LoadOutcome.WrongShape, e.Message);
+        }
+        catch (SqliteException e)
+        {
+            throw new KeyValueStoreException(
+                $"settings store {path}: cannot {(File.Exists(path) && new FileInfo(path).Length > 0 ? "read" : "be created")}: {Describe(e)}", e);
+        }
+        if (shapeFault is not null) return (LoadOutcome.WrongShape, shapeFault);
+
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            using var probe = connection.CreateCommand();
+            probe.Transaction = transaction;
+            probe.CommandText =
+                "INSERT INTO prefs(key, value) VALUES($key, 0) ON CONFLICT(key) DO UPDATE SET value = excluded.value; " +
+                "DELETE FROM prefs WHERE key = $key";
+            probe.Parameters.AddWithValue("$key", WriteCheckKey);
+            probe.ExecuteNonQuery();
+            transaction.Commit();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteConstraint or SqliteMismatch)
+        {
+            // the table refuses the store's own writes (a trigger, a column type): the file is readable, not usable
+            return (LoadOutcome.WrongShape, "a test write failed: " + e.Message);
+        }
+        catch (SqliteException e)
+        {
+            throw new KeyValueStoreException($"settings store {path} cannot take a write: {Describe(e)}", e);
+        }
+        return (LoadOutcome.Ok, null);
     }
+
+    private const string NoTable = "no table";
+
+    /// <summary>Null when <c>prefs</c> is a table of a text key (the only primary key) and a value; else what differs.</summary>
+    private static string? CheckShape(SqliteConnection connection)
+    {
+        using (var kind = connection.CreateCommand())
+        {
+            kind.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE";
+            switch (kind.ExecuteScalar() as string)
+            {
+                case null:
+                    return NoTable;
+                case "table":
+                    break;
+                case string other:
+                    return "prefs is a " + other + ", not a table";
+            }
+        }
+
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, pk FROM pragma_table_info('prefs')";
+        using var reader = columns.ExecuteReader();
+        bool keyIsPrimary = false, hasValue = false;
+        int count = 0, primaries = 0;
+        while (reader.Read())
+        {
+            count++;
+            string name = reader.GetString(0);
+            long pk = reader.GetInt64(1);
+            if (pk != 0) primaries++;
+            if (string.Equals(name, "key", StringComparison.OrdinalIgnoreCase)) keyIsPrimary = pk != 0;
+            else if (string.Equals(name, "value", StringComparison.OrdinalIgnoreCase)) hasValue = true;
+        }
+        if (!keyIsPrimary || primaries != 1) return "the prefs table has no primary key on its key column";
+        if (!hasValue || count != 2) return "the prefs table has other columns than key and value";
+        return null;
+    }
+
+    /// <summary>
+    /// Reads every row; rows whose key is NULL or not text are skipped with one warning, and a number too big
+    /// for a whole-number setting is clamped with a warning naming it.
+    /// </summary>
+    private static void ReadRows(SqliteConnection connection, string path, Dictionary<string, StoredValue> values)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT key, value FROM prefs";
+        using var reader = read.ExecuteReader();
+        int skipped = 0;
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.GetValue(0) is not string key)
+            {
+                skipped++;
+                continue;
+            }
+            object raw = reader.GetValue(1);
+            values[key] = raw switch
+            {
+                long n when n >= int.MinValue && n <= int.MaxValue => new StoredValue((int)n, null),
+                long n => Clamped(path, key, n),
+                string s => new StoredValue(0, s),
+                byte[] bytes => new StoredValue(0, "x'" + Convert.ToHexString(bytes) + "'"),
+                DBNull => new StoredValue(0, ""),
+                _ => new StoredValue(0, Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? ""),
+            };
+        }
+        if (skipped > 0)
+            Log.Warning($"settings store {path}: skipped {skipped} row(s) whose key is NULL or not text");
+    }
+
+    private static StoredValue Clamped(string path, string key, long n)
+    {
+        int clamped = n > 0 ? int.MaxValue : int.MinValue;
+        Log.Warning($"settings store {path}: key \"{key}\" holds {n}, beyond a whole-number setting; read as {clamped}");
+        return new StoredValue(clamped, null);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>What a failed read or write means for the player, in words; SQLite's text otherwise.</summary>
+    private static string Describe(SqliteException e) => (e.SqliteErrorCode, e.SqliteExtendedErrorCode & 0xff) switch
+    {
+        (SqliteFull, _) or (_, SqliteFull) => "the disk is full",
+        (SqliteReadOnly, _) => "the file or its directory is read-only",
+        (SqliteBusy or SqliteLocked, _) => "another process holds a lock on it",
+        (SqlitePerm or SqliteCantOpen, _) => "permission denied",
+        _ => e.Message,
+    };
 
     /// <summary>
     /// Moves the file and its journal siblings to <c>NAME.corrupt-TIMESTAMP</c> (plus the sibling's suffix),
@@ -351,6 +519,56 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new KeyValueStoreException($"settings store {path} is unreadable and could not be moved aside: {e.Message}", e);
         }
         return target;
+    }
+
+    /// <summary>
+    /// Removes <c>NAME.opening-PID</c> copies (and their siblings) left by a start that was killed while it
+    /// opened the store; copies of processes still running are theirs and stay.
+    /// </summary>
+    private static void RemoveLeftoverSnapshots(string path)
+    {
+        string dir = System.IO.Path.GetDirectoryName(path)!;
+        string prefix = System.IO.Path.GetFileName(path) + ".opening-";
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(dir, prefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (string file in found)
+        {
+            string rest = System.IO.Path.GetFileName(file)[prefix.Length..];
+            int end = 0;
+            while (end < rest.Length && char.IsAsciiDigit(rest[end])) end++;
+            if (end == 0 || !int.TryParse(rest.AsSpan(0, end), out int pid)) continue;
+            string suffix = rest[end..];
+            if (suffix.Length > 0 && Array.IndexOf(SiblingSuffixes, suffix) < 0) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"settings store {path}: cannot remove the leftover {file}: {e.Message}");
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Copies the file and its siblings to a temporary name when any sibling exists; else null.</summary>

@@ -58,18 +58,32 @@ public abstract class DecorProfile : IProfile
     }
 
     /// <summary>
-    /// The type list is missing or unreadable while lists stored with it are there: the types are rebuilt from
-    /// the positions (position i holds type i), so what the player owns is kept; one warning names the key.
+    /// The type list is missing, unreadable or shorter while lists stored with it are there: the missing types
+    /// are rebuilt from the positions (position i holds type i), so what the player owns is kept; one warning
+    /// names the key. The lists are always written with one length, so a readable sibling list is never
+    /// shortened to a damaged type list (or its flags would be saved back as not owned).
     /// </summary>
     protected void RecoverTypes(string typeKey, params List<int>?[] lists)
     {
-        if (types is { Count: > 0 }) return;
+        int have = types?.Count ?? 0;
+        // without a type list every stored position counts; next to a short one, the positions that hold
+        // something (a flag, a count) do, so trailing zeros of a longer sibling add no records
         int count = 0;
-        foreach (var list in lists) count = Math.Max(count, list?.Count ?? 0);
-        if (count == 0) return;
-        types = new List<int>(count);
-        for (int i = 0; i < count; i++) types.Add(PositionType(i));
-        ProfileStore.Warn(typeKey, "cannot be read while the lists stored with it can", "each position takes its own type");
+        foreach (var list in lists)
+        {
+            if (list is null) continue;
+            int reach = list.Count;
+            if (have > 0)
+                while (reach > 0 && list[reach - 1] == 0) reach--;
+            count = Math.Max(count, reach);
+        }
+        if (count <= have) return;
+        types ??= new List<int>(count);
+        for (int i = have; i < count; i++) types.Add(PositionType(i));
+        ProfileStore.Warn(typeKey, have == 0
+                ? "cannot be read while the lists stored with it can"
+                : "is shorter than the lists stored with it",
+            "each missing position takes its own type");
     }
 
     /// <summary>The type the record at a position has when built from scratch.</summary>

@@ -170,8 +170,7 @@ public sealed class PlayerProfile
         store.WriteBool(PlayerPrefParameter.IS_RATE, IsRate);
         store.WriteInt(PlayerPrefParameter.SHOW_RATE_COUNT, ShowRateCount);
 
-        store.Flush();
-        Log.Info(FinishSavingText);
+        if (store.Flush()) Log.Info(FinishSavingText);
     }
 
     private static string ReasonText(SaveReason reason) => reason switch

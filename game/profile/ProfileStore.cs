@@ -35,8 +35,13 @@ public sealed class ProfileStore
         int value = store.GetInt(key, int.MinValue);
         if (value == int.MinValue && store.GetInt(key, int.MaxValue) == int.MaxValue)
         {
-            Warn(key, "does not hold a whole number");
-            return defaultValue;
+            // Another tool or an older release may have written the number as text ("9"): that is the number.
+            string text = store.GetString(key, "");
+            if (!int.TryParse(text.AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+            {
+                Warn(key, "holds \"" + text + "\", not a whole number");
+                return defaultValue;
+            }
         }
         if (value < min || value > max)
         {
@@ -162,8 +167,23 @@ public sealed class ProfileStore
     public void WriteDate(string key, DateTime value) =>
         store.SetString(key, value.ToString(DateFormat, CultureInfo.InvariantCulture));
 
-    /// <summary>Writes everything held to disk.</summary>
-    public void Flush() => store.Save();
+    /// <summary>
+    /// Writes everything held to disk. A store that cannot take the write (disk full, file made read-only)
+    /// keeps the changes in memory for the next save point, and one error line says why; false then.
+    /// </summary>
+    public bool Flush()
+    {
+        try
+        {
+            store.Save();
+            return true;
+        }
+        catch (KeyValueStoreException e)
+        {
+            Log.Error(e.Message + "; the changes are kept and saved again at the next save point");
+            return false;
+        }
+    }
 
     public static void Warn(string key, string problem, string outcome = "using its default")
     {
