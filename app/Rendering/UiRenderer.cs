@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Crewfall.Game;
 using Crewfall.App.Fonts;
 using Crewfall.App.Window;
 using Crewfall.Engine.Ui;
@@ -19,9 +21,24 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly UiFontAtlas _atlas = new();
     private readonly UiTextures _textures = new();
+    private readonly IReadOnlyList<Assembly> _glyphAssemblies;
+    private readonly string? _contentDirectory;
     private UiFont? _fallbackFont;
     private UiFont? _seeded;
     private float _sx = 1f, _sy = 1f, _ox, _oy;
+
+    /// <summary>
+    /// A renderer that seeds the font with the string literals of <paramref name="glyphAssemblies"/> and the
+    /// characters of the JSON files under <paramref name="contentDirectory"/> (none when null).
+    /// </summary>
+    public UiRenderer(IReadOnlyList<Assembly> glyphAssemblies, string? contentDirectory)
+    {
+        _glyphAssemblies = glyphAssemblies;
+        _contentDirectory = contentDirectory;
+    }
+
+    /// <summary>The assemblies whose texts the window can show: the game's (handed over by it) and the app's own.</summary>
+    public static IReadOnlyList<Assembly> GlyphAssemblies() => [.. GameGlyphs.Assemblies, typeof(UiRenderer).Assembly];
 
     public UiFontAtlas atlas => _atlas;
 
@@ -78,13 +95,7 @@ public sealed class UiRenderer : IDisposable
     private void Seed(UiFont font)
     {
         _seeded = font;
-        var ours = new List<System.Reflection.Assembly>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            string name = assembly.GetName().Name ?? "";
-            if (name.StartsWith("Crewfall", StringComparison.Ordinal) || name.StartsWith("Tovrik", StringComparison.Ordinal)) ours.Add(assembly);
-        }
-        UiGlyphSeed.Seed(font, ours, UiFonts.FindContentDirectory());
+        UiGlyphSeed.Seed(font, _glyphAssemblies, _contentDirectory);
     }
 
     /// <summary>Clips to the command's rectangle within the picture, or back to the whole picture.</summary>

@@ -3,6 +3,7 @@ using Crewfall.App.Audio;
 using Crewfall.App.Input;
 using Crewfall.App.Rendering;
 using Crewfall.Engine;
+using Crewfall.Engine.Ui;
 using Raylib_cs;
 using Tovrik.Core.Runtime;
 using Color = Raylib_cs.Color;
@@ -53,7 +54,7 @@ public static class GameWindow
         RenderTexture2D target = Raylib.LoadRenderTexture(RenderWidth, RenderHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var scene = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = new UiRenderer(UiRenderer.GlyphAssemblies(), UiFonts.FindContentDirectory());
         var input = new RaylibInput();
 
         using var signal = new QuitSignal();
@@ -75,10 +76,10 @@ public static class GameWindow
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderWidth, RenderHeight);
             // the desktop window stands in for the phone screen the layout helpers ask about
-            var device = DeviceScreen.Current;
-            device.width = Raylib.GetScreenWidth();
-            device.height = Raylib.GetScreenHeight();
-            device.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+            var screen = world.screen;
+            screen.width = Raylib.GetScreenWidth();
+            screen.height = Raylib.GetScreenHeight();
+            screen.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
             if (!focus.paused)
             {
                 input.Fill(world.input, box);
@@ -110,6 +111,7 @@ public static class GameWindow
             WindowSizeSettings.Remember(host.store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ok &= host.Shutdown();
         scene.Dispose();
+        ui.Dispose();
         Raylib.UnloadRenderTexture(target);
         RaylibAudioBackend.Detach(world);
         if (audio) Raylib.CloseAudioDevice();

@@ -195,8 +195,6 @@ public sealed class FastPool
         switch (NotificationType)
         {
             case PoolItemNotificationType.SendMessage:
-                PoolMessages.Send(obj, PoolMessages.OnFastDestroy, includeChildren: false);
-                break;
             case PoolItemNotificationType.Interface:
                 PoolMessages.NotifyItems(obj, spawned: false);
                 break;
@@ -242,11 +240,9 @@ public sealed class FastPool
         switch (NotificationType)
         {
             case PoolItemNotificationType.BroadcastMessage:
-                PoolMessages.Send(item, PoolMessages.OnFastInstantiate, includeChildren: true);
+                PoolMessages.NotifyItems(item, spawned: true, includeChildren: true);
                 break;
             case PoolItemNotificationType.SendMessage:
-                PoolMessages.Send(item, PoolMessages.OnFastInstantiate, includeChildren: false);
-                break;
             case PoolItemNotificationType.Interface:
                 PoolMessages.NotifyItems(item, spawned: true);
                 break;

@@ -7,8 +7,8 @@ public enum PoolItemNotificationType
     None = 0,
     /// <summary>Calls <see cref="IFastPoolItem"/> on the object's components.</summary>
     Interface = 1,
-    /// <summary>Calls the methods "OnFastInstantiate" / "OnFastDestroy" on the object's components by name.</summary>
+    /// <summary>Calls "OnFastInstantiate" / "OnFastDestroy" of the object's <see cref="IFastPoolItem"/> components.</summary>
     SendMessage = 2,
-    /// <summary>Calls "OnFastInstantiate" by name on the object and its children at spawn; nothing at return.</summary>
+    /// <summary>Calls "OnFastInstantiate" of the <see cref="IFastPoolItem"/> components of the object and its children at spawn; nothing at return.</summary>
     BroadcastMessage = 3,
 }

@@ -64,6 +64,8 @@ public sealed class World : IDisposable
     public RandomSource random { get; }
     public ResourceRegistry resources { get; }
     public InputState input { get; }
+    /// <summary>The screen's pixel size and density, kept current by the window backend.</summary>
+    public ScreenState screen { get; } = new();
     public RenderFrame renderFrame { get; }
     public SceneSystem scenes { get; }
     internal BehaviourRegistry behaviours { get; }

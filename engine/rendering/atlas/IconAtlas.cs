@@ -6,8 +6,9 @@ namespace Crewfall.Engine.Rendering;
 /// One RGBA texture holding many pictures (bubble frames, emoji icons, particle dots, the blob shadow), packed
 /// in rows of cells at load time. Cell 0 is a small opaque white square so untextured quads (lines, trails,
 /// solid particles) share the texture and batch with everything else. The backend uploads the pixels once and
-/// again only when <see cref="version"/> changes. Pictures may be added while worlds run (a costume picture
-/// for a reward drop); lookups stay safe from any thread while that happens.
+/// again only when <see cref="version"/> changes. Pictures may be added while a world runs (a costume picture
+/// for a reward drop); lookups stay safe from any thread while that happens. An atlas that several worlds read
+/// is made read-only (<see cref="MakeReadOnly"/>), and each world adds to its own <see cref="Clone"/>.
 /// </summary>
 public sealed class IconAtlas
 {
@@ -16,6 +17,7 @@ public sealed class IconAtlas
     private int _cursorX;
     private int _cursorY;
     private int _rowHeight;
+    private bool _readOnly;
 
     public IconAtlas(int width = 1024, int height = 1024)
     {
@@ -33,8 +35,10 @@ public sealed class IconAtlas
     /// <summary>Row-major RGBA, straight (not premultiplied) alpha.</summary>
     public byte[] pixels { get; }
     public int version { get; private set; }
-    public Sprite white { get; }
+    public Sprite white { get; private set; }
     public int count => _sprites.Count;
+    /// <summary>True once <see cref="MakeReadOnly"/> ran: pictures can be read and copied, not added or changed.</summary>
+    public bool isReadOnly => _readOnly;
 
     public IEnumerable<Sprite> sprites => _sprites.Values;
 
@@ -46,7 +50,44 @@ public sealed class IconAtlas
     /// <summary>Reserves a cell (with a 2-pixel gutter) and returns its sprite; fill it with <see cref="SetPixel"/> or <see cref="Blit"/>.</summary>
     public Sprite Reserve(string name, int w, int h)
     {
+        CheckWritable(name);
         lock (_gate) return ReserveLocked(name, w, h);
+    }
+
+    /// <summary>From now on the atlas only reads: adding or changing a picture throws.</summary>
+    public void MakeReadOnly() => _readOnly = true;
+
+    /// <summary>
+    /// A writable copy with the same pictures in the same cells (so texture coordinates carry over) and its own
+    /// sprites; pictures added to the copy leave this atlas as it is.
+    /// </summary>
+    public IconAtlas Clone()
+    {
+        lock (_gate)
+        {
+            var copy = new IconAtlas(this);
+            foreach (var (name, origin) in _origins) copy._origins[name] = origin;
+            foreach (var (name, s) in _sprites) copy._sprites[name] = new Sprite(copy, name, s.rect, s.width, s.height);
+            copy.white = copy._sprites[white.name];
+            return copy;
+        }
+    }
+
+    private IconAtlas(IconAtlas source)
+    {
+        width = source.width;
+        height = source.height;
+        pixels = (byte[])source.pixels.Clone();
+        _cursorX = source._cursorX;
+        _cursorY = source._cursorY;
+        _rowHeight = source._rowHeight;
+        version = source.version;
+        white = source.white; // replaced by the copy's own once its sprites exist
+    }
+
+    private void CheckWritable(string name)
+    {
+        if (_readOnly) throw new InvalidOperationException($"the icon atlas is read-only: '{name}' cannot be added or changed (add to a world's copy)");
     }
 
     private Sprite ReserveLocked(string name, int w, int h)
@@ -79,6 +120,7 @@ public sealed class IconAtlas
 
     public void SetPixel(Sprite cell, int x, int y, byte r, byte g, byte b, byte a)
     {
+        CheckWritable(cell.name);
         var (ox, oy) = _origins[cell.name];
         int i = ((oy + y) * width + ox + x) * 4;
         pixels[i] = r;
@@ -90,6 +132,7 @@ public sealed class IconAtlas
     /// <summary>Copies an RGBA image of the cell's size into the cell.</summary>
     public void Blit(Sprite cell, ReadOnlySpan<byte> rgba)
     {
+        CheckWritable(cell.name);
         var (ox, oy) = _origins[cell.name];
         int rowBytes = cell.width * 4;
         if (rgba.Length < rowBytes * cell.height) throw new ArgumentException($"image for '{cell.name}' is smaller than its cell");

@@ -30,10 +30,26 @@ public static class BubbleArt
         "electric", "gas", "furnace",
     };
 
-    private static readonly Lazy<IconAtlas> _shared = new(() => Build(DefaultIconDirectory()));
+    private static readonly Lazy<IconAtlas> _shared = new(() =>
+    {
+        var atlas = Build(DefaultIconDirectory());
+        atlas.MakeReadOnly();
+        return atlas;
+    });
 
-    /// <summary>The process-wide atlas (built on first use).</summary>
+    /// <summary>
+    /// The drawn pictures every world starts from, built once per process on first use and read-only from then on
+    /// (worlds on other threads read it). A world draws from and adds to its own copy, <see cref="Of"/>.
+    /// </summary>
     public static IconAtlas shared => _shared.Value;
+
+    private sealed class WorldAtlas(IconAtlas atlas)
+    {
+        public readonly IconAtlas atlas = atlas;
+    }
+
+    /// <summary>The world's own atlas: a copy of <see cref="shared"/> that pictures made while it runs are added to.</summary>
+    public static IconAtlas Of(World world) => world.GetOrAddService(static _ => new WorldAtlas(shared.Clone())).atlas;
 
     public static string DefaultIconDirectory() => Path.Combine(AppContext.BaseDirectory, "content", "icons");
 
@@ -45,8 +61,8 @@ public static class BubbleArt
         return "emoji-" + EmojiNames[kind];
     }
 
-    /// <summary>Makes the atlas the texture of the world's 3D batches.</summary>
-    public static void Install(World world) => RenderSystem.For(world).atlas = shared;
+    /// <summary>Makes the world's atlas the texture of its 3D batches.</summary>
+    public static void Install(World world) => RenderSystem.For(world).atlas = Of(world);
 
     public static IconAtlas Build(string iconDirectory)
     {

@@ -66,7 +66,7 @@ public sealed class BubbleVisual : Behaviour, IFadeTarget
     /// <summary>Builds a bubble object with its three pictures (hidden until shown).</summary>
     public static BubbleVisual Create(string name, Transform? parent = null)
     {
-        var atlas = BubbleArt.shared;
+        var atlas = BubbleArt.Of(World.Current);
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
         var visual = new GameObject("Visual");
@@ -104,7 +104,7 @@ public sealed class BubbleVisual : Behaviour, IFadeTarget
     {
         kind = emojiKind;
         isOption = option;
-        var atlas = BubbleArt.shared;
+        var atlas = BubbleArt.Of(world);
         if (_icon != null) _icon.sprite = atlas.Get(BubbleArt.EmojiSpriteName(emojiKind));
         if (_frame != null) _frame.sprite = atlas.Get(option ? BubbleArt.OptionFrame : BubbleArt.Frame);
         _targetAlpha = 1f;

@@ -7,7 +7,7 @@ namespace Crewfall.Game.Actors.Visuals;
 /// <summary>
 /// The bubble art for UI images: each emoji icon and both bubble frames as a UI sprite holding a copy of its
 /// atlas cell, so screens (hints, tutorials, the costume preview) show the same drawings as the 3D bubbles.
-/// Made once per process on first use.
+/// Made once per process on first use, from the read-only shared atlas.
 /// </summary>
 public static class UiIcons
 {
@@ -29,24 +29,30 @@ public static class UiIcons
     /// <summary>Longest side, in atlas pixels, of a UI picture copied into the atlas.</summary>
     public const int WorldPictureSize = 96;
 
-    private static readonly object _worldGate = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> _world = new(StringComparer.Ordinal);
+    /// <summary>The pictures a world copied into its atlas, by picture name.</summary>
+    private sealed class WorldPictures(IconAtlas atlas)
+    {
+        public readonly IconAtlas atlas = atlas;
+        public readonly object gate = new();
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    }
 
     /// <summary>
-    /// A UI picture made in code (a costume of the catalogue, a reward icon) as a sprite of the shared icon
-    /// atlas, so a world <see cref="SpriteRenderer"/> shows it (the reward that pops up where a crew member
-    /// fell). Copied once per picture name, scaled down to at most <see cref="WorldPictureSize"/> pixels. A
+    /// A UI picture made in code (a costume of the catalogue, a reward icon) as a sprite of the current world's
+    /// icon atlas (<see cref="BubbleArt.Of"/>), so a world <see cref="SpriteRenderer"/> shows it (the reward that
+    /// pops up where a crew member fell). Copied once per picture name and world, scaled down to at most <see cref="WorldPictureSize"/> pixels. A
     /// picture without pixels of its own (one the backend loads from a file), a missing one, or one that no
     /// longer fits gives a magenta placeholder and logs one warning naming it.
     /// </summary>
     public static Sprite WorldSprite(UiSprite picture)
     {
-        if (_world.TryGetValue(picture.name, out var known)) return known;
-        lock (_worldGate)
+        var pictures = World.Current.GetOrAddService(static w => new WorldPictures(BubbleArt.Of(w)));
+        if (pictures.sprites.TryGetValue(picture.name, out var known)) return known;
+        lock (pictures.gate)
         {
-            if (_world.TryGetValue(picture.name, out known)) return known;
-            var made = Make(BubbleArt.shared, picture);
-            _world[picture.name] = made;
+            if (pictures.sprites.TryGetValue(picture.name, out known)) return known;
+            var made = Make(pictures.atlas, picture);
+            pictures.sprites[picture.name] = made;
             return made;
         }
     }

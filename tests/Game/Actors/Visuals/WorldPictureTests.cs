@@ -30,13 +30,13 @@ public sealed class WorldPictureTests : IDisposable
         var cell = UiIcons.WorldSprite(small);
         Assert.Same(cell, UiIcons.WorldSprite(small));
         Assert.Equal((40, 40), (cell.width, cell.height));
-        Assert.Same(BubbleArt.shared, cell.atlas);
-        Assert.Equal(250, BubbleArt.shared.GetPixel(cell, 20, 20).r8);
+        Assert.Same(BubbleArt.Of(_world), cell.atlas);
+        Assert.Equal(250, BubbleArt.Of(_world).GetPixel(cell, 20, 20).r8);
 
         var large = Square("test reward large " + Guid.NewGuid(), 300, 10, 200, 90);
         var shrunk = UiIcons.WorldSprite(large);
         Assert.Equal((UiIcons.WorldPictureSize, UiIcons.WorldPictureSize), (shrunk.width, shrunk.height));
-        var px = BubbleArt.shared.GetPixel(shrunk, 50, 50);
+        var px = BubbleArt.Of(_world).GetPixel(shrunk, 50, 50);
         Assert.Equal((10, 200, 1f), (px.r8, px.g8, px.a));
     }
 
@@ -47,7 +47,36 @@ public sealed class WorldPictureTests : IDisposable
         var a = UiIcons.WorldSprite(file);
         var b = UiIcons.WorldSprite(file);
         Assert.Same(a, b);
-        Assert.Equal(255, BubbleArt.shared.GetPixel(a, 5, 8).r8); // magenta
+        Assert.Equal(255, BubbleArt.Of(_world).GetPixel(a, 5, 8).r8); // magenta
         Assert.Single(_world.log.entries, e => e.message.Contains(file.name));
+    }
+
+    [Fact]
+    public void Each_world_adds_pictures_to_its_own_atlas_and_the_shared_one_stays_as_built()
+    {
+        int sharedCount = BubbleArt.shared.count;
+        var name = "test reward per world " + Guid.NewGuid();
+        var cells = new Sprite[2];
+        var atlases = new IconAtlas[2];
+        // two worlds on their own threads, each copying a picture of the same name in a different colour
+        Parallel.For(0, 2, i =>
+        {
+            using var world = new World(new WorldOptions { seed = 3 + i });
+            BubbleArt.Install(world);
+            cells[i] = UiIcons.WorldSprite(Square(name, 24, (byte)(100 + i * 100), 0, 0));
+            atlases[i] = RenderSystem.For(world).atlas!;
+        });
+
+        Assert.NotSame(atlases[0], atlases[1]);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Same(atlases[i], cells[i].atlas);
+            Assert.Equal(100 + i * 100, atlases[i].GetPixel(cells[i], 12, 12).r8);
+            Assert.True(atlases[i].TryGet(BubbleArt.Frame, out _)); // the drawn pictures came along
+        }
+        Assert.Equal(sharedCount, BubbleArt.shared.count);
+        Assert.False(BubbleArt.shared.TryGet("ui " + name, out _));
+        Assert.True(BubbleArt.shared.isReadOnly);
+        Assert.Throws<InvalidOperationException>(() => BubbleArt.shared.Reserve("late addition", 4, 4));
     }
 }
