@@ -7,7 +7,8 @@ using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace Crewfall.Engine.Physics;
-// Body and shape building: solver bodies for colliders, rigid bodies and ragdoll joints enabled since the last flush.
+// Body and shape building: solver bodies for colliders, rigid bodies (a compound of every collider on the object)
+// and ragdoll joints enabled since the last flush.
 public sealed partial class PhysicsScene
 {
     /// <summary>Creates solver bodies for colliders, rigid bodies and joints enabled since the last flush.</summary>
@@ -46,32 +47,28 @@ public sealed partial class PhysicsScene
         RigidBody body = jw.CreateRigidBody();
         _scratchColliders.Clear();
         rb.gameObject.GetComponents(_scratchColliders);
-        Collider? collider = null;
+        rb._colliders.Clear();
+        // Every enabled collider on the object becomes one shape of the body (a compound: torso and backpack).
         foreach (Collider c in _scratchColliders)
         {
-            if (c.isActiveAndEnabled)
-            {
-                collider = c;
-                break;
-            }
-        }
-        if (collider != null)
-        {
+            if (!c.isActiveAndEnabled) continue;
             // The collider joins the body: drop the static body it may have had.
-            if (_colliders.Remove(collider) && collider._body != null && collider._owner == null) jw.Remove(collider._body);
-            _pendingColliders.Remove(collider);
-            RigidBodyShape shape = collider.BuildShape(t.lossyScale);
-            collider._sizeKey = collider.SizeKey();
+            if (_colliders.Remove(c) && c._body != null && c._owner == null) jw.Remove(c._body);
+            if (c._shape != null) _shapeColliders.Remove(c._shape);
+            _pendingColliders.Remove(c);
+            RigidBodyShape shape = c.BuildShape(t.lossyScale);
+            c._sizeKey = c.SizeKey();
             body.AddShape(shape);
-            collider._shape = shape;
-            collider._body = body;
-            collider._owner = rb;
-            _colliders.Add(collider);
+            _shapeColliders[shape] = c;
+            c._shape = shape;
+            c._body = body;
+            c._owner = rb;
+            rb._colliders.Add(c);
+            _colliders.Add(c);
         }
-        else
-        {
-            body.AddShape(new SphereShape(0.05f));
-        }
+        _scratchColliders.Clear();
+        Collider? collider = rb._colliders.Count > 0 ? rb._colliders[0] : null;
+        if (collider == null) body.AddShape(new SphereShape(0.05f));
         body.Tag = collider;
         body.SetMassInertia(rb.mass);
         body.Friction = friction;
@@ -80,7 +77,6 @@ public sealed partial class PhysicsScene
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
         rb._body = body;
-        rb._collider = collider;
         rb._syncedOnce = false;
         rb.ApplyPending();
         _rigidbodies.Add(rb);
@@ -91,22 +87,22 @@ public sealed partial class PhysicsScene
         Rigidbody? rb = c.GetComponent<Rigidbody>();
         if (rb != null && rb._body != null)
         {
-            if (rb._collider == null)
-            {
-                RigidBodyShape shape = c.BuildShape(c.transform.lossyScale);
-                c._sizeKey = c.SizeKey();
-                ReplaceShapes(rb._body, shape, rb.mass);
-                rb._body.Tag = c;
-                rb._collider = c;
-                c._shape = shape;
-                c._body = rb._body;
-                c._owner = rb;
-                _colliders.Add(c);
-            }
+            // A collider enabled on a simulated object joins its body as one more shape.
+            RigidBodyShape shape = c.BuildShape(c.transform.lossyScale);
+            c._sizeKey = c.SizeKey();
+            if (rb._colliders.Count == 0) ReplaceShapes(rb._body, shape, rb.mass);
             else
             {
-                Log.Warning($"'{c.name}' has more than one collider on its rigid body; only the first one simulates");
+                rb._body.AddShape(shape);
+                rb._body.SetMassInertia(rb.mass);
             }
+            rb._colliders.Add(c);
+            rb._body.Tag = rb._colliders[0];
+            _shapeColliders[shape] = c;
+            c._shape = shape;
+            c._body = rb._body;
+            c._owner = rb;
+            _colliders.Add(c);
             return;
         }
         Transform t = c.transform;
@@ -119,6 +115,7 @@ public sealed partial class PhysicsScene
         body.Position = JitterMath.J(t.position);
         body.Orientation = JitterMath.J(t.rotation);
         body.Tag = c;
+        _shapeColliders[s] = c;
         c._body = body;
         c._shape = s;
         c._owner = null;

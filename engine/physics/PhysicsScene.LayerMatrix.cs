@@ -50,9 +50,9 @@ public sealed partial class PhysicsScene
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-            if (a.RigidBody.Tag is Collider ca && !Solid(ca)) return false;
-            if (b.RigidBody.Tag is Collider cb && !Solid(cb)) return false;
-            Collider? colA = a.RigidBody.Tag as Collider, colB = b.RigidBody.Tag as Collider;
+            Collider? colA = _scene.ColliderOf(a), colB = _scene.ColliderOf(b);
+            if (colA != null && !Solid(colA)) return false;
+            if (colB != null && !Solid(colB)) return false;
             if (colA != null && colB != null)
             {
                 int la = colA.gameObject.layer, lb = colB.gameObject.layer;

@@ -16,7 +16,7 @@ public sealed partial class PhysicsScene
         hit = default;
         if (!Prepare(origin, ref direction, maxDistance, layerMask)) return false;
         bool found = Cast(_firstHitFilter, maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
-        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not Collider c) return false;
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not Collider c) return false;
         hit = MakeHit(c, lambda, normal);
         return true;
     }
@@ -61,7 +61,7 @@ public sealed partial class PhysicsScene
         JVector center = JitterMath.J(position);
         for (int i = 0; i < _proxies.Count; i++)
         {
-            if (_proxies[i] is not RigidBodyShape shape || !PassesMask(shape) || shape.RigidBody.Tag is not Collider c) continue;
+            if (_proxies[i] is not RigidBodyShape shape || !PassesMask(shape) || ColliderOf(shape) is not Collider c) continue;
             RigidBody body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
             JVector relative = body.Position - center;
@@ -94,7 +94,7 @@ public sealed partial class PhysicsScene
 
     private bool PassesMask(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not Collider c) return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not Collider c) return false;
         if (!c.isActiveAndEnabled || (c.isTrigger && !queriesHitTriggers)) return false;
         return ((1 << c.gameObject.layer) & _queryMask) != 0;
     }
@@ -107,7 +107,7 @@ public sealed partial class PhysicsScene
 
     private bool CollectHit(DynamicTree.RayCastResult r)
     {
-        if (!Inside(r) && r.Entity is RigidBodyShape shape && shape.RigidBody.Tag is Collider c) _hits.Add(MakeHit(c, r.Lambda, r.Normal));
+        if (!Inside(r) && r.Entity is RigidBodyShape shape && ColliderOf(shape) is Collider c) _hits.Add(MakeHit(c, r.Lambda, r.Normal));
         return false;
     }
 

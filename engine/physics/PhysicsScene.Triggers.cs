@@ -29,7 +29,7 @@ public sealed partial class PhysicsScene
             int layer = trigger.gameObject.layer;
             for (int k = 0; k < _proxies.Count; k++)
             {
-                if (_proxies[k] is not RigidBodyShape shapeB || shapeB.RigidBody.Tag is not Collider other) continue;
+                if (_proxies[k] is not RigidBodyShape shapeB || ColliderOf(shapeB) is not Collider other) continue;
                 if (other == trigger || !other.isActiveAndEnabled || other.gameObject == trigger.gameObject) continue;
                 if ((_collides[layer] & (1u << other.gameObject.layer)) == 0) continue;
                 RigidBody bodyB = shapeB.RigidBody;

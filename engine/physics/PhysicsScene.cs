@@ -32,6 +32,8 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
     private readonly List<RagdollJoint> _joints = new();
     private readonly List<RagdollJoint> _pendingJoints = new();
     private readonly List<Collider> _scratchColliders = new();
+    // Which collider each solver shape stands for (a body made of several colliders has several shapes).
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] _collides = new uint[32];
     private float _accumulator;
     private bool _disposed;
@@ -107,13 +109,19 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
         if (_pendingColliders.Remove(c)) return;
         if (!_colliders.Remove(c)) return;
         Rigidbody? owner = c._owner;
+        if (c._shape != null) _shapeColliders.Remove(c._shape);
         if (owner != null)
         {
-            owner._collider = null;
-            if (owner._body != null)
+            owner._colliders.Remove(c);
+            if (owner._body != null && c._shape != null)
             {
-                ReplaceShapes(owner._body, new SphereShape(0.05f), owner.mass);
-                owner._body.Tag = null;
+                if (owner._colliders.Count == 0) ReplaceShapes(owner._body, new SphereShape(0.05f), owner.mass);
+                else
+                {
+                    owner._body.RemoveShape(c._shape);
+                    owner._body.SetMassInertia(owner.mass);
+                }
+                owner._body.Tag = owner._colliders.Count > 0 ? owner._colliders[0] : null;
             }
         }
         else if (c._body != null && _jitter != null)
@@ -146,16 +154,18 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
         }
         if (rb._body != null) _jitter?.Remove(rb._body);
         rb._body = null;
-        Collider? c = rb._collider;
-        rb._collider = null;
-        if (c != null && _colliders.Remove(c))
+        for (int i = 0; i < rb._colliders.Count; i++)
         {
+            Collider c = rb._colliders[i];
+            if (c._shape != null) _shapeColliders.Remove(c._shape);
+            if (!_colliders.Remove(c)) continue;
             // The collider stays on the object as a static collider.
             c._owner = null;
             c._body = null;
             c._shape = null;
             _pendingColliders.Add(c);
         }
+        rb._colliders.Clear();
     }
 
     internal void AddJoint(RagdollJoint j)
@@ -190,8 +200,9 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
             if (rb.isKinematic)
             {
                 Transform t = rb.transform;
-                body.Position = JitterMath.J(t.position);
-                body.Orientation = JitterMath.J(t.rotation);
+                JVector to = JitterMath.J(t.position);
+                JQuaternion turn = JitterMath.J(t.rotation);
+                if (to != body.Position || turn != body.Orientation) MoveAndWake(body, to, turn);
             }
             body.AffectedByGravity = rb.useGravity;
             body.Damping = (Math.Clamp(rb.drag * fixedTimeStep, 0f, 1f), Math.Clamp(rb.angularDrag * fixedTimeStep, 0f, 1f));
@@ -239,11 +250,50 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
             {
                 c._sizeKey = c.SizeKey();
                 RigidBodyShape shape = c.BuildShape(scale);
+                if (c._shape != null) _shapeColliders.Remove(c._shape);
                 ReplaceShapes(c._body, shape, 1f);
+                _shapeColliders[shape] = c;
                 c._shape = shape;
             }
-            c._body.Position = JitterMath.J(t.position);
-            c._body.Orientation = JitterMath.J(t.rotation);
+            MoveAndWake(c._body, JitterMath.J(t.position), JitterMath.J(t.rotation));
         }
     }
+
+    /// <summary>
+    /// Puts a static or kinematic body at a new pose and wakes the sleeping bodies it touches before or after the
+    /// move, so a door or a wall moved by its transform never leaves a corpse hanging in it asleep.
+    /// </summary>
+    private void MoveAndWake(RigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        JBoundingBox before = BoundsOf(body);
+        body.Position = position;
+        body.Orientation = orientation;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
+        if (_rigidbodies.Count == 0) return;
+        JBoundingBox after = BoundsOf(body);
+        _proxies.Clear();
+        _jitter!.DynamicTree.Query(_proxies, JBoundingBox.CreateMerged(before, after));
+        for (int i = 0; i < _proxies.Count; i++)
+        {
+            if (_proxies[i] is not RigidBodyShape other) continue;
+            RigidBody sleeper = other.RigidBody;
+            if (sleeper == body || sleeper.IsActive || sleeper.MotionType != MotionType.Dynamic) continue;
+            sleeper.SetActivationState(true);
+        }
+        _proxies.Clear();
+    }
+
+    private static JBoundingBox BoundsOf(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        if (shapes.Count == 0) return new JBoundingBox(body.Position, body.Position);
+        JBoundingBox box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        // a little margin: resting contacts sit just outside the boxes
+        var margin = new JVector(0.02f, 0.02f, 0.02f);
+        return new JBoundingBox(box.Min - margin, box.Max + margin);
+    }
+
+    private Collider? ColliderOf(RigidBodyShape shape) => _shapeColliders.TryGetValue(shape, out Collider? c) ? c : null;
 }

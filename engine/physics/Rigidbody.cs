@@ -6,7 +6,7 @@ namespace Crewfall.Engine.Physics;
 
 /// <summary>
 /// Puts its object under the physics simulation (a ragdoll part, a thrown prop). Role: a simulated body built
-/// from the colliders on the same object (the first enabled one; a body without a collider gets a small sphere).
+/// from every enabled collider on the same object (a compound of their shapes; a body without one gets a small sphere).
 /// The simulation steps in the Physics stage after LateUpdate and writes the body's pose back into the
 /// transform. <see cref="isKinematic"/> bodies instead follow their transform and push others. Bodies that come
 /// to rest fall asleep; forces or a reset wake them.
@@ -14,7 +14,8 @@ namespace Crewfall.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     internal RigidBody? _body;
-    internal Collider? _collider;
+    /// <summary>The colliders whose shapes make up the body, first one first.</summary>
+    internal readonly List<Collider> _colliders = new();
     internal Ragdoll? _ragdoll;
     internal bool _syncedOnce;
     private bool _isKinematic;
