@@ -26,11 +26,15 @@ public static class CrewClips
     public static readonly AnimationClip Panic = new("Panic", 0.5f, true, PanicPose);
     public static readonly AnimationClip Scare = new("Scare", 0.9f, false, ScarePose);
     public static readonly AnimationClip Angry = new("Angry", 0.8f, false, AngryPose);
+    public static readonly AnimationClip Laugh = new("Laugh", 0.9f, true, LaughPose);
+    public static readonly AnimationClip Break = new("Break", 0.75f, true, BreakPose);
+    public static readonly AnimationClip Hurt = new("Hurt", 0.6f, false, HurtPose);
 
     /// <summary>Every clip, for the showcase and the costume preview.</summary>
     public static readonly AnimationClip[] all =
     {
         Idle, Walk, Run, Attack, Die, Sleep, Fix, JumpInVent, JumpOutVent, Victory, Push, Smash, Panic, Scare, Angry,
+        Laugh, Break, Hurt,
     };
 
     private const float Tau = MathF.PI * 2f;
@@ -229,5 +233,45 @@ public static class CrewClips
         pose.Rotate(PoseParts.LeftArm, -20f, 0f, -35f - 10f * stomp);
         pose.Rotate(PoseParts.RightArm, -20f, 0f, 35f + 10f * stomp);
         Squash(pose, 0.06f * stomp);
+    }
+
+    /// <summary>The villain's laugh: leaning back, shoulders shaking, one hand on the belly, the other slapping the knee.</summary>
+    public static void LaughPose(Pose pose, float t)
+    {
+        float shake = Wave(t, 4f);
+        float heave = MathF.Abs(Wave(t, 2f));
+        pose.Rotate(PoseParts.Body, 14f + 4f * heave, 0f, 2f * shake);
+        pose.Move(PoseParts.Root, new Vector3(0f, 0.03f * heave, 0f));
+        pose.Rotate(PoseParts.LeftArm, -35f, 0f, 25f + 5f * shake);
+        pose.Rotate(PoseParts.RightArm, -20f - 30f * MathF.Abs(Wave(t)), 0f, -10f);
+        pose.Move(PoseParts.Visor, new Vector3(0f, 0.012f * shake, 0f));
+        Squash(pose, 0.05f * heave);
+    }
+
+    /// <summary>Breaking a machine: a wind-up and a two-handed bash, then a kick.</summary>
+    public static void BreakPose(Pose pose, float t)
+    {
+        float bash = Span(t, 0f, 0.5f);
+        float kick = Span(t, 0.5f, 1f);
+        float arms = bash < 1f ? -150f * MathF.Sin(bash * MathF.PI * 0.5f) + 140f * Ease(Span(bash, 0.6f, 1f)) : 0f;
+        pose.Rotate(PoseParts.LeftArm, arms * (1f - kick), 0f, -10f);
+        pose.Rotate(PoseParts.RightArm, arms * (1f - kick), 0f, 10f);
+        pose.Rotate(PoseParts.Body, (-18f * Ease(Span(bash, 0.6f, 1f)) + 10f * Ease(Span(bash, 0f, 0.6f))) * (1f - kick) - 6f * MathF.Sin(kick * MathF.PI), 0f, 0f);
+        pose.Rotate(PoseParts.RightLeg, -70f * MathF.Sin(kick * MathF.PI), 0f, 0f);
+        Squash(pose, 0.1f * MathF.Sin(Span(bash, 0.6f, 0.9f) * MathF.PI));
+    }
+
+    /// <summary>Taking a hit: knocked back, a wobble, a recovery.</summary>
+    public static void HurtPose(Pose pose, float t)
+    {
+        float hit = MathF.Sin(Span(t, 0f, 0.25f) * MathF.PI * 0.5f);
+        float recover = Ease(Span(t, 0.35f, 1f));
+        float k = hit * (1f - recover);
+        float wobble = Wave(t, 3f) * (1f - recover);
+        pose.Rotate(PoseParts.Body, 22f * k, 0f, 8f * wobble);
+        pose.Move(PoseParts.Root, new Vector3(0f, 0.05f * k, -0.18f * k));
+        pose.Rotate(PoseParts.LeftArm, -50f * k, 0f, -40f * k);
+        pose.Rotate(PoseParts.RightArm, -50f * k, 0f, 40f * k);
+        Squash(pose, -0.1f * k);
     }
 }

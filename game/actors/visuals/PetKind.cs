@@ -10,4 +10,9 @@ public enum PetKind
     Cat = 4,
     Drone = 5,
     Reindeer = 6,
+    Stickman = 7,
+    MiniSanta = 8,
+    Brainslug = 9,
+    Dog = 10,
+    Saucer = 11,
 }

@@ -95,7 +95,7 @@ public static class WorldKit
             var r = go.AddComponent<MeshRenderer>();
             r.mesh = mesh;
         }
-        if (piece is WorldPiece.Crate or WorldPiece.Console or WorldPiece.Generator or WorldPiece.Reactor or WorldPiece.Lamp)
+        if (piece is WorldPiece.Crate or WorldPiece.Console or WorldPiece.Generator or WorldPiece.Reactor or WorldPiece.Lamp or WorldPiece.FurnaceTrap or WorldPiece.GasPipeTrap)
         {
             var s = go.AddComponent<BlobShadow>();
             s.radius = piece == WorldPiece.Lamp ? 0.35f : 0.9f;
@@ -176,6 +176,9 @@ public static class WorldKit
             case WorldPiece.Crate: Crate(b); break;
             case WorldPiece.Pipes: Pipes(b); break;
             case WorldPiece.Lamp: Lamp(b); break;
+            case WorldPiece.GasPipeTrap: GasPipeTrap(b); break;
+            case WorldPiece.FurnaceTrap: FurnaceTrap(b); break;
+            case WorldPiece.SleepyPad: SleepyPad(b); break;
         }
         return b.ToMesh(piece.ToString());
     }
@@ -408,5 +411,70 @@ public static class WorldKit
         b.Sphere(new Vector3(0f, 1.25f, 0f), 0.17f, 10, 6);
         b.Paint(Palette.metalDark);
         b.Cylinder(new Vector3(0f, 1.42f, 0f), 0.2f, 0.1f, 0.08f, 12);
+    }
+
+    /// <summary>The poison-gas trap: a green tank with hazard bands, a pipe that bends over a grated nozzle at the front.</summary>
+    private static void GasPipeTrap(MeshBuilder b)
+    {
+        var gas = Color.FromHex("#8BE04E");
+        b.Paint(Palette.metalDark);
+        b.Box(new Vector3(0f, 0.05f, -0.35f), new Vector3(0.9f, 0.1f, 0.8f));
+        b.Paint(gas.Shade(0.8f), flat: false, gloss: 0.4f);
+        b.Capsule(new Vector3(0f, 0.75f, -0.35f), 0.32f, 1.3f, 12, 6);
+        b.Paint(Palette.amber);
+        b.Cylinder(new Vector3(0f, 0.55f, -0.35f), 0.33f, 0.33f, 0.08f, 12, false, false);
+        b.Cylinder(new Vector3(0f, 0.95f, -0.35f), 0.33f, 0.33f, 0.08f, 12, false, false);
+        b.Paint(Palette.visorRim);
+        b.Disc(new Vector3(0f, 0.75f, -0.02f), 0.12f, 3);
+        // the pipe up from the tank, across, and down to the nozzle
+        b.Paint(Palette.metal, flat: false);
+        b.Cylinder(new Vector3(0f, 1.5f, -0.35f), 0.07f, 0.07f, 0.3f, 8, false, false);
+        b.Around(new Vector3(0f, 1.62f, 0.05f), Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        b.Cylinder(new Vector3(0f, 1.62f, 0.05f), 0.07f, 0.07f, 0.85f, 8, false, false);
+        b.transform = Matrix4x4.Identity;
+        b.Cylinder(new Vector3(0f, 1.3f, 0.45f), 0.07f, 0.07f, 0.65f, 8, false, false);
+        b.Paint(Palette.metalDark);
+        b.Cylinder(new Vector3(0f, 0.92f, 0.45f), 0.14f, 0.1f, 0.14f, 10);
+        b.Paint(gas, emission: 0.8f);
+        b.Disc(new Vector3(0f, 0.845f, 0.45f), 0.11f, 10);
+        b.Paint(Palette.danger, emission: 0.4f);
+        b.Cylinder(new Vector3(0.16f, 1.62f, -0.35f), 0.1f, 0.1f, 0.03f, 10);
+    }
+
+    /// <summary>The fire trap: a squat brick furnace with a glowing mouth and a chimney.</summary>
+    private static void FurnaceTrap(MeshBuilder b)
+    {
+        var brick = Color.FromHex("#A2513A");
+        b.Paint(brick);
+        b.RoundedBox(new Vector3(0f, 0.55f, -0.1f), new Vector3(1.2f, 1.1f, 1.0f), 0.08f, 1);
+        b.Paint(brick.Shade(0.75f));
+        for (int row = 0; row < 4; row++)
+            b.Box(new Vector3(0f, 0.22f + row * 0.25f, 0.405f), new Vector3(1.22f, 0.025f, 0.02f));
+        b.Paint(Palette.metalDark);
+        b.RoundedBox(new Vector3(0f, 0.5f, 0.41f), new Vector3(0.66f, 0.5f, 0.06f), 0.05f, 1);
+        b.Paint(Palette.amberDeep, emission: 1f);
+        b.Box(new Vector3(0f, 0.48f, 0.44f), new Vector3(0.52f, 0.36f, 0.01f));
+        b.Paint(Color.FromHex("#FFE34A"), emission: 1f);
+        b.Box(new Vector3(0f, 0.38f, 0.445f), new Vector3(0.44f, 0.12f, 0.01f));
+        b.Paint(Palette.metal);
+        b.Cylinder(new Vector3(0.32f, 1.45f, -0.3f), 0.13f, 0.13f, 0.8f, 10);
+        b.Paint(Palette.metalDark);
+        b.Cylinder(new Vector3(0.32f, 1.86f, -0.3f), 0.17f, 0.17f, 0.06f, 10);
+    }
+
+    /// <summary>The sleepy trap: a soft round pad with a pillow and a little moon, where the boss naps.</summary>
+    private static void SleepyPad(MeshBuilder b)
+    {
+        var pad = Color.FromHex("#7B6CF0");
+        b.Paint(pad.Shade(0.8f), flat: false);
+        b.Cylinder(new Vector3(0f, 0.05f, 0f), 1.25f, 1.2f, 0.1f, 24);
+        b.Paint(pad, flat: false);
+        b.Torus(new Vector3(0f, 0.11f, 0f), 1.1f, 0.1f, 24, 6);
+        b.Paint(Color.FromHex("#F4F1FF"), flat: false);
+        b.Ellipsoid(new Vector3(0f, 0.2f, -0.75f), new Vector3(0.55f, 0.13f, 0.28f), 14, 6);
+        b.Paint(Palette.amber, flat: false, emission: 0.8f);
+        b.Sphere(new Vector3(0.7f, 0.14f, 0.55f), 0.1f, 8, 5);
+        b.Paint(pad.Shade(0.8f), flat: false);
+        b.Sphere(new Vector3(0.75f, 0.16f, 0.58f), 0.09f, 8, 5);
     }
 }

@@ -14,4 +14,7 @@ public enum WorldPiece
     Crate = 8,
     Pipes = 9,
     Lamp = 10,
+    GasPipeTrap = 11,
+    FurnaceTrap = 12,
+    SleepyPad = 13,
 }
