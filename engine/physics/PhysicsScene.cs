@@ -99,13 +99,31 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
 
     // ----- membership ------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A number that changes whenever a collider on one of the layers of <paramref name="layerMask"/> is added,
+    /// removed or moved: a view cone keeps its mesh while the walls it casts against stay put.
+    /// </summary>
+    public int GetLayerVersion(int layerMask)
+    {
+        int sum = 0;
+        for (int i = 0; i < 32; i++)
+            if ((layerMask & (1 << i)) != 0) sum = unchecked(sum * 31 + _layerVersions[i]);
+        return sum;
+    }
+
+    private readonly int[] _layerVersions = new int[32];
+
+    private void Touch(Collider c) => _layerVersions[c.gameObject.layer & 31]++;
+
     internal void AddCollider(Collider c)
     {
+        Touch(c);
         if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
+        Touch(c);
         if (_pendingColliders.Remove(c)) return;
         if (!_colliders.Remove(c)) return;
         Rigidbody? owner = c._owner;
@@ -255,6 +273,7 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
                 _shapeColliders[shape] = c;
                 c._shape = shape;
             }
+            Touch(c);
             MoveAndWake(c._body, JitterMath.J(t.position), JitterMath.J(t.rotation));
         }
     }
