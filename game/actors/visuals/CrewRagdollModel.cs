@@ -18,7 +18,7 @@ public static class CrewRagdollModel
     public const string ObjectName = "Ragdoll";
 
     /// <summary>Builds the ragdoll under <paramref name="parent"/> (the crew model's root), hidden.</summary>
-    public static Ragdoll Create(Transform parent, Color suit, HatKind hat = HatKind.None)
+    public static Ragdoll Create(Transform parent, Color suit, HatType hat = HatType.None)
     {
         var root = new GameObject(ObjectName) { layer = ActorLayers.Ragdoll };
         root.SetActive(false);

@@ -21,7 +21,7 @@ public sealed class CrewRagdollModelTests : IDisposable
         floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
         var crew = new GameObject("crew");
         crew.transform.position = new Vector3(1f, 0f, 2f);
-        var ragdoll = CrewRagdollModel.Create(crew.transform, Palette.Crew(3), HatKind.Cap);
+        var ragdoll = CrewRagdollModel.Create(crew.transform, Palette.Crew(3), HatType.CaptainHat);
         return (crew, ragdoll);
     }
 
