@@ -21,6 +21,10 @@ public sealed class AppOptions
     /// <summary>A named debug scene to open instead of the normal boot.</summary>
     public string? scene;
     public bool showHelp;
+    /// <summary>How the ad stand-in fills (--ads); null keeps platform.json's setting.</summary>
+    public Crewfall.Platform.Ads.AdFill? ads;
+    /// <summary>Scripted taps (--tap), in order.</summary>
+    public List<string> taps = new();
 
     /// <summary>Hidden test mode: keep saving rounds of values into a store in this dir until killed.</summary>
     public string? storeWriterDir;

@@ -25,6 +25,9 @@ public static class CommandLine
         "  --screenshot FILE   write a PNG of the window after the last frame (needs --frames)\n" +
         "  --windowed WxH      open the window at this size, e.g. 540x960\n" +
         "  --scene NAME        open a named debug scene instead of the game\n" +
+        "  --ads MODE          how the ad stand-in fills: always (default), never or flaky\n" +
+        "  --tap NAME          tap the widget NAME once it is on screen (repeatable, in order);\n" +
+        "                      key:NAME presses a key, e.g. key:Escape\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
@@ -77,6 +80,19 @@ public static class CommandLine
                         error = $"--windowed expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide}, e.g. 540x960, not '{size}'";
                         return null;
                     }
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, arg, out string? fill, out error)) return null;
+                    if (fill is not ("always" or "never" or "flaky"))
+                    {
+                        error = $"--ads expects always, never or flaky, not '{fill}'";
+                        return null;
+                    }
+                    options.ads = Enum.Parse<Crewfall.Platform.Ads.AdFill>(fill);
+                    break;
+                case "--tap":
+                    if (!TakeValue(args, ref i, arg, out string? tap, out error)) return null;
+                    options.taps.Add(tap!);
                     break;
                 case "--internal-store-writer":
                     if (!TakeValue(args, ref i, arg, out options.storeWriterDir, out error)) return null;

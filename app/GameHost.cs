@@ -28,7 +28,8 @@ public sealed class GameHost : IDisposable
         world.isHeadless = headless;
         world.scenes.sceneLoaded += (scene, mode) => Log.Info($"scene loaded: {scene.name} (index {scene.buildIndex}, {mode})");
 
-        Boot = new BootOptions { sceneName = options.scene, level = options.level };
+        Boot = new BootOptions { sceneName = options.scene, level = options.level, adsFill = options.ads };
+        Boot.taps.AddRange(options.taps);
         GameBoot.Configure(world, Boot);
     }
 

@@ -11,4 +11,10 @@ public sealed class BootOptions
 
     /// <summary>Debug mode of the advertising front (every advertisement available and watched).</summary>
     public bool gameDebug;
+
+    /// <summary>How the advertising stand-in fills (--ads); null keeps platform.json's setting.</summary>
+    public Crewfall.Platform.Ads.AdFill? adsFill;
+
+    /// <summary>Scripted taps (--tap), in order: widget names, or "key:NAME" for a key.</summary>
+    public List<string> taps = new();
 }

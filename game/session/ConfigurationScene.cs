@@ -18,6 +18,7 @@ public sealed class ConfigurationScene : Behaviour
         CreateRemoteConfigManager(World.Current);
         // effects, then music, render on a worker while the game scene loads
         Crewfall.Game.Audio.SoundLibrary.Shared.RenderInBackground();
+        Tovrik.Tracking.TrackingManager.Ensure();
     });
 
     /// <summary>The template the remote configuration manager is created from when none is in a scene.</summary>

@@ -107,6 +107,8 @@ public sealed class GameConfiguration
     public int decreaseGoldCustome = 600;
     /// <summary>Not consulted. Remote "is_china".</summary>
     public bool isChina;
+    /// <summary>The publisher project id that turns the advertising front's debug mode on.</summary>
+    public string debugProjectId = GameManager.DefaultDebugProjectId;
 
     /// <summary>Copies the remote values of the running manager; nothing changes when there is none.</summary>
     public void GetRemoteConfig()

@@ -48,8 +48,22 @@ public sealed class GameManager : Singleton<GameManager>
 
     public ProcessManager ProcessManager { get; private set; } = null!;
 
-    /// <summary>Debug mode of the advertising front: every advertisement available and watched.</summary>
-    public static bool GameDebug => World.CurrentOrNull?.GetService<BootOptions>()?.gameDebug == true;
+    /// <summary>The publisher project id that means debug mode unless the configuration names another.</summary>
+    public const string DefaultDebugProjectId = "crewfall-dev";
+
+    /// <summary>Debug mode of the advertising front: every advertisement available and watched. On when the
+    /// boot asks for it or the publisher's project id is the configured debug id.</summary>
+    public static bool GameDebug
+    {
+        get
+        {
+            var current = World.CurrentOrNull;
+            if (current is null) return false;
+            if (current.GetService<BootOptions>()?.gameDebug == true) return true;
+            string debugId = Instance?.gameConfig.debugProjectId ?? DefaultDebugProjectId;
+            return PublisherPlatform.Of(current).settings.projectId == debugId;
+        }
+    }
 
     public override void Init()
     {

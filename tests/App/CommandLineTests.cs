@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         {
             "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--reset",
             "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4", "--fixed-step",
+            "--ads", "flaky", "--tap", "tapToPlayGo", "--tap", "key:Escape",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -25,6 +26,8 @@ public sealed class CommandLineTests
         Assert.Equal(4, o.level);
         Assert.True(o.fixedStep);
         Assert.False(o.headless);
+        Assert.Equal(Crewfall.Platform.Ads.AdFill.flaky, o.ads);
+        Assert.Equal(new[] { "tapToPlayGo", "key:Escape" }, o.taps);
     }
 
     [Fact]
@@ -53,6 +56,10 @@ public sealed class CommandLineTests
     [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "10x10")]
     [InlineData("--windowed expects WIDTHxHEIGHT", "--windowed", "540x-960")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--ads expects always, never or flaky, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--tap needs a value", "--tap")]
+    [InlineData("--tap needs a value", "--tap", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
     {

@@ -1,0 +1,7 @@
+namespace Tovrik.Tracking;
+
+public enum TrackerType : byte
+{
+    Analytics = 0,
+    AppEvents = 1,
+}

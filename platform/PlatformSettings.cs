@@ -1,0 +1,127 @@
+using System.Text.Json;
+
+namespace Crewfall.Platform;
+
+/// <summary>
+/// Settings of the outside-service stand-ins, from <c>platform.json</c> in the data dir:
+/// <c>{"ads": {"fill": "always|never|flaky", "loadSeconds": 1, "interstitialFromLevel": 2,
+/// "interstitialGapSeconds": 30}, "publisher": {"projectId": "crewfall"}}</c>. An absent file or field keeps
+/// the default; a malformed file gives one error naming the file and JSON path, and the defaults hold.
+/// </summary>
+public sealed class PlatformSettings
+{
+    public const string FileName = "platform.json";
+    public const string DefaultProjectId = "crewfall";
+
+    public Ads.AdFill fill = Ads.AdFill.always;
+    public float loadSeconds = 1f;
+    public int interstitialFromLevel = 2;
+    public float interstitialGapSeconds = 30f;
+    public string projectId = DefaultProjectId;
+
+    /// <summary>Reads the file in <paramref name="dataDir"/>; <paramref name="error"/> names what was wrong.</summary>
+    public static PlatformSettings Load(string? dataDir, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrEmpty(dataDir)) return new PlatformSettings();
+        string path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path)) return new PlatformSettings();
+        try
+        {
+            return Parse(File.ReadAllText(path), path, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = path + ": cannot be read (" + e.Message + "); the defaults hold";
+            return new PlatformSettings();
+        }
+    }
+
+    /// <summary>Parses the text; on any fault the defaults are returned whole and the error says where.</summary>
+    public static PlatformSettings Parse(string text, string fileName, out string? error)
+    {
+        error = null;
+        var settings = new PlatformSettings();
+        string where = "$";
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected an object");
+            foreach (var section in root.EnumerateObject())
+            {
+                where = "$." + section.Name;
+                switch (section.Name)
+                {
+                    case "ads":
+                        RequireObject(section.Value);
+                        foreach (var field in section.Value.EnumerateObject())
+                        {
+                            where = "$.ads." + field.Name;
+                            switch (field.Name)
+                            {
+                                case "fill":
+                                    if (field.Value.ValueKind != JsonValueKind.String || !Enum.TryParse(field.Value.GetString(), false, out settings.fill)
+                                        || !Enum.IsDefined(settings.fill) || int.TryParse(field.Value.GetString(), out _))
+                                        throw new FormatException("expected \"always\", \"never\" or \"flaky\"");
+                                    break;
+                                case "loadSeconds":
+                                    settings.loadSeconds = NonNegative(field.Value);
+                                    break;
+                                case "interstitialFromLevel":
+                                    if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out settings.interstitialFromLevel))
+                                        throw new FormatException("expected a whole number");
+                                    break;
+                                case "interstitialGapSeconds":
+                                    settings.interstitialGapSeconds = NonNegative(field.Value);
+                                    break;
+                                default:
+                                    throw new FormatException("unknown field");
+                            }
+                        }
+                        break;
+                    case "publisher":
+                        RequireObject(section.Value);
+                        foreach (var field in section.Value.EnumerateObject())
+                        {
+                            where = "$.publisher." + field.Name;
+                            if (field.Name != "projectId") throw new FormatException("unknown field");
+                            if (field.Value.ValueKind != JsonValueKind.String) throw new FormatException("expected a string");
+                            settings.projectId = field.Value.GetString()!;
+                        }
+                        break;
+                    default:
+                        throw new FormatException("unknown section (expected \"ads\" or \"publisher\")");
+                }
+            }
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            error = fileName + ": " + (string.IsNullOrEmpty(e.Path) ? where : e.Path) + ": not valid JSON (" + FirstLine(e.Message) + "); the defaults hold";
+        }
+        catch (FormatException e)
+        {
+            error = fileName + ": " + where + ": " + e.Message + "; the defaults hold";
+        }
+        return new PlatformSettings();
+    }
+
+    private static void RequireObject(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("expected an object");
+    }
+
+    private static float NonNegative(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || v < 0 || !float.IsFinite(v))
+            throw new FormatException("expected a number of at least 0");
+        return v;
+    }
+
+    private static string FirstLine(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}
