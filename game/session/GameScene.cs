@@ -5,13 +5,17 @@ using Crewfall.Engine.Animation;
 using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors.Visuals;
 using Crewfall.Engine.Ui;
+using Crewfall.Game.Input;
+using Crewfall.Game.Scripts;
+using Tovrik.Core.Runtime;
 
 namespace Crewfall.Game.Session;
 
 /// <summary>
 /// The game scene (build index 2): the game manager first (its Init runs before anything else of the scene
-/// starts), then the camera, light, deck and a few idle crew; for now a label shows the current level, as the home screen will
-/// ("关卡 {0}"), and the gold balance, so the stored profile can be seen at work.
+/// starts), the tick manager before any tickable wakes, the camera and light, input and overlays, the battle
+/// screens, then the game controller, which instantiates the level when it starts. A label shows the current
+/// level, as the home screen will ("关卡 {0}"), and the gold balance.
 /// </summary>
 public sealed class GameScene : Behaviour
 {
@@ -41,10 +45,15 @@ public sealed class GameScene : Behaviour
 
         // bubble icons, blob shadows and effect sprites share one atlas
         BubbleArt.Install(World.Current);
+        // tickables (bubbles, billboards) register with it as they wake
+        new GameObject("TickManager").AddComponent<TickManager>();
+        ScriptTasks.Of(World.Current);
         var cam = new GameObject("Main Camera");
-        cam.transform.position = new Vector3(0f, 9f, -7.5f);
-        cam.transform.LookAt(new Vector3(0f, 0.5f, 3.5f));
-        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 11f, -9.5f);
+        cam.transform.LookAt(new Vector3(0f, 0.5f, 2f));
+        var mainCamera = cam.AddComponent<Camera>();
+        cam.AddComponent<CameraBrain>();
+        cam.AddComponent<CameraController>();
         var sun = new GameObject("Light");
         sun.transform.rotation = Quaternion.CreateFromYawPitchRoll(28f * MathF.PI / 180f, 52f * MathF.PI / 180f, 0f);
         var light = sun.AddComponent<Light>();
@@ -54,27 +63,16 @@ public sealed class GameScene : Behaviour
         light.ambientGround = new Color(0.2f, 0.17f, 0.28f);
         yield return 0.4f;
 
-        // the deck: tiles, a back wall with a door, consoles and crates (the levels bring their own later)
-        var deck = new GameObject("Deck").transform;
-        WorldKit.CreateFloor(6, 9, deck);
-        for (int i = 0; i < 5; i++)
-            if (i != 2) WorldKit.Create(WorldPiece.Wall, new Vector3(-4f + i * 2f, 0f, 9.2f), 0f, deck);
-        WorldKit.Create(WorldPiece.Door, new Vector3(0f, 0f, 9.2f), 0f, deck);
-        WorldKit.Create(WorldPiece.Console, new Vector3(-3.4f, 0f, 6.9f), 0f, deck);
-        WorldKit.Create(WorldPiece.Console, new Vector3(3.4f, 0f, 6.9f), 0f, deck);
-        WorldKit.Create(WorldPiece.Crate, new Vector3(-4.9f, 0f, 0.6f), 10f, deck);
-        WorldKit.Create(WorldPiece.Crate, new Vector3(5f, 0f, 1.2f), 5f, deck);
+        // input, the overlays and the battle screens, then the game controller, which sets up the level
+        var input = new GameObject("InputController").AddComponent<InputController>();
+        input.mainCamera = mainCamera;
+        input.handController = HandController.Create(ContentFiles.Load<HandSettings>(HandSettings.DefaultPath));
+        TutorialPanel.Create();
+        ProvisionalLevelUI.Create();
+        var controller = new GameObject("GameController").AddComponent<GameController>();
+        controller.mainCamera = mainCamera;
         yield return 0.7f;
 
-        for (int i = 0; i < 3; i++)
-        {
-            var rig = CrewModel.Create("Crew " + (i + 1), Palette.Crew(i), HatType.None, deck);
-            rig.transform.localPosition = new Vector3(-1.8f + i * 1.8f, 0f, 2.5f - (i % 2) * 1.2f);
-            rig.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + (i - 1) * 0.3f, 0f, 0f);
-            var animator = rig.gameObject.AddComponent<Animator>();
-            animator.runtimeAnimatorController = CrewAnimatorController.Single(CrewClips.Idle);
-            animator.Play(CrewClips.Idle.name, 0, i * 0.31f);
-        }
         UiFactory.Canvas("HUD").gameObject.AddComponent<GameScene>();
         yield return 1f;
     }

@@ -270,6 +270,19 @@ public class UIPanel : Behaviour
         }
     }
 
+    /// <summary>True while a modal panel is open (shown or showing) anywhere in the world.</summary>
+    public static bool IsModalOpen(World world)
+    {
+        var open = world.GetService<UiPanelRegistry>()?.open;
+        if (open == null) return false;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var p = open[i];
+            if (IsAlive(p) && p.modal && p.isVisible && p.gameObject.activeInHierarchy) return true;
+        }
+        return false;
+    }
+
     /// <summary>Gives the back key to the topmost open panel; true when one took it.</summary>
     public static bool HandleBackKey(World world)
     {
