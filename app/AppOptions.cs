@@ -25,6 +25,8 @@ public sealed class AppOptions
     public Crewfall.Platform.Ads.AdFill? ads;
     /// <summary>Scripted taps (--tap), in order.</summary>
     public List<string> taps = new();
+    /// <summary>Write every sound as a WAV into this directory and exit.</summary>
+    public string? exportSounds;
 
     /// <summary>Hidden test mode: keep saving rounds of values into a store in this dir until killed.</summary>
     public string? storeWriterDir;

@@ -28,6 +28,7 @@ public static class CommandLine
         "  --ads MODE          how the ad stand-in fills: always (default), never or flaky\n" +
         "  --tap NAME          tap the widget NAME once it is on screen (repeatable, in order);\n" +
         "                      key:NAME presses a key, e.g. key:Escape\n" +
+        "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
@@ -93,6 +94,9 @@ public static class CommandLine
                 case "--tap":
                     if (!TakeValue(args, ref i, arg, out string? tap, out error)) return null;
                     options.taps.Add(tap!);
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, arg, out options.exportSounds, out error)) return null;
                     break;
                 case "--internal-store-writer":
                     if (!TakeValue(args, ref i, arg, out options.storeWriterDir, out error)) return null;

@@ -29,6 +29,7 @@ public static class Program
         // checked up front: finding out after every frame has run wastes the whole run
         if (options.screenshot is not null && Screenshot.FindTargetProblem(options.screenshot) is { } shotProblem)
             return UsageError(shotProblem);
+        if (options.exportSounds is not null) return SoundExportMode.Run(options.exportSounds);
 
         // Checked before any window code: creating a window without a display crashes the process.
         if (!options.headless && DisplayProbe.FindProblem() is { } displayProblem)

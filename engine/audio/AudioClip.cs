@@ -34,6 +34,9 @@ public sealed class AudioClip
     public AudioDataLoadState loadState => _state;
     internal float[] data => _samples;
 
+    /// <summary>A copy of the loaded samples (interleaved); empty until loaded.</summary>
+    public float[] CopySamples() => (float[])_samples.Clone();
+
     /// <summary>A loaded clip over the given interleaved samples (copied).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
     {

@@ -12,6 +12,8 @@ public sealed class SoundLibrary
     /// <summary>The sound types that are music (looping backgrounds and the one-off jingle).</summary>
     public static readonly SoundType[] MusicTypes = { SoundType.Voting, SoundType.Win, SoundType.Lose, SoundType.Background, SoundType.Lv3Reward };
 
+    public const string CacheFolder = "sound-cache";
+
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public SoundLibrary(SoundData music, SoundData effects)
@@ -27,32 +29,38 @@ public sealed class SoundLibrary
 
     public static bool IsMusic(SoundType type) => Array.IndexOf(MusicTypes, type) >= 0;
 
-    /// <summary>Queues every clip on the renderer's worker: the effects first, then the music.</summary>
-    public void RenderInBackground()
+    /// <summary>Queues every clip on the renderer's worker: the effects first, then the music. With a data dir the
+    /// rendered clips are kept in its "sound-cache" folder.</summary>
+    public void RenderInBackground(string? dataPath = null)
     {
+        if (book is not null && !string.IsNullOrEmpty(dataPath)) book.cacheDirectory ??= Path.Combine(dataPath, CacheFolder);
         SoundRenderer.Enqueue(effects.AllClips());
         SoundRenderer.Enqueue(music.AllClips());
     }
 
-    // Until the recipes are authored every clip is a short silence, so callers already hear the real timings.
-    private static SoundLibrary Build()
+    private static SoundLibrary Build() => FromBook(SoundRecipeBook.LoadFromContent());
+
+    /// <summary>Both catalogues over deferred clips of the book's recipes; weapon records take their delays.</summary>
+    public static SoundLibrary FromBook(SoundRecipeBook book)
     {
         var music = new SoundData();
         var effects = new SoundData();
         foreach (var type in Enum.GetValues<SoundType>())
         {
             if (type == SoundType.None) continue;
-            (IsMusic(type) ? music : effects).soundCollection[type] = Silence(type.ToString());
+            (IsMusic(type) ? music : effects).soundCollection[type] = book.Clip(type.ToString());
         }
         foreach (var equip in Enum.GetValues<EquipType>())
         {
-            effects.soundEquipAttack.Add(new SoundInfor(0f, Silence("attack-" + equip)));
-            effects.soundCrewdie.Add(new SoundInfor(0f, Silence("die-" + equip)));
+            effects.soundEquipAttack.Add(Record(book, SoundRecipeBook.AttackName(equip)));
+            effects.soundCrewdie.Add(Record(book, SoundRecipeBook.DieName(equip)));
         }
-        effects.soundCrewNormal = new SoundInfor(0f, Silence("die-normal"));
-        return new SoundLibrary(music, effects);
+        effects.soundCrewNormal = Record(book, SoundRecipeBook.DieNormalName);
+        return new SoundLibrary(music, effects) { book = book };
     }
 
-    private static AudioClip Silence(string name) =>
-        AudioClip.CreateDeferred(name, () => new AudioClipData(new float[4800], 1, 48000));
+    /// <summary>The recipes the clips are rendered from.</summary>
+    public SoundRecipeBook? book { get; private init; }
+
+    private static SoundInfor Record(SoundRecipeBook book, string name) => new(book.recipes[name].delay, book.Clip(name));
 }

@@ -16,9 +16,9 @@ public sealed class ConfigurationScene : Behaviour
         var services = new GameObject("Services");
         services.AddComponent<ConfigurationScene>();
         CreateRemoteConfigManager(World.Current);
-        // effects, then music, render on a worker while the game scene loads
-        Crewfall.Game.Audio.SoundLibrary.Shared.RenderInBackground();
         Tovrik.Tracking.TrackingManager.Ensure();
+        // effects, then music, render on a worker while the game scene loads (kept in the data dir for the next start)
+        Crewfall.Game.Audio.SoundLibrary.Shared.RenderInBackground(World.Current.dataPath);
     });
 
     /// <summary>The template the remote configuration manager is created from when none is in a scene.</summary>
