@@ -27,10 +27,22 @@ internal static class StandIns
     public sealed class KillCrewAction : ActionTask { public Imposter? imposter; public Crew? target; }
     public sealed class OpenCloseDoorAction : ActionTask { public Component? agent; public Door? door; }
     public sealed class JumpInVentAction : ActionTask { public Component? agent; public Machine? vent; }
+    public sealed class Agent : Component { }
+    public sealed class SharedAgent : SharedVariable<Agent> { }
+    public sealed class SharedVent : SharedVariable<Vent> { }
+    public sealed class CharMoveAction : ActionTask { public Agent? agent; public Transform? dest; public float stopDistance; }
+    public sealed class FixMachine : ActionTask { public Agent? agent; public Machine? machine; public bool canFix; }
+    public sealed class BreakMachine : ActionTask { public Agent? agent; public Machine? machine; }
+    public sealed class TeleportVentAction : ActionTask { public SharedAgent agent = new(); public SharedVent startVent = new(); public SharedVent endVent = new(); }
+    public sealed class PlayEmotionAction : ActionTask { public Agent? agent; public Crewfall.Shared.CrewEmotionType emojiType; }
+    public sealed class OnlyLookAtAction : ActionTask { public Agent? agent; public Transform? dest; }
+    public sealed class AutoLoseCrewOptionAction : ActionTask { public SharedAgent reactCrew = new(); }
 
     public static void Register(TaskRegistry r)
     {
         if (r.FindVariableType("SharedOption") == null) r.RegisterVariableType<SharedOption>();
+        if (r.FindVariableType("SharedAgent") == null) r.RegisterVariableType<SharedAgent>();
+        if (r.FindVariableType("SharedVent") == null) r.RegisterVariableType<SharedVent>();
         void Add<T>() where T : TreeTask, new()
         {
             if (r.FindTask(typeof(T).Name) == null) r.Register<T>();
@@ -44,6 +56,13 @@ internal static class StandIns
         Add<KillCrewAction>();
         Add<OpenCloseDoorAction>();
         Add<JumpInVentAction>();
+        Add<CharMoveAction>();
+        Add<FixMachine>();
+        Add<BreakMachine>();
+        Add<TeleportVentAction>();
+        Add<PlayEmotionAction>();
+        Add<OnlyLookAtAction>();
+        Add<AutoLoseCrewOptionAction>();
     }
 
     public static void DeclareGlobals(GlobalVariables globals)
