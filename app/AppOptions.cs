@@ -27,6 +27,8 @@ public sealed class AppOptions
     public List<string> taps = new();
     /// <summary>Write every sound as a WAV into this directory and exit.</summary>
     public string? exportSounds;
+    /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>
+    public string? audioOut;
 
     /// <summary>Hidden test mode: keep saving rounds of values into a store in this dir until killed.</summary>
     public string? storeWriterDir;

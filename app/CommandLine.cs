@@ -29,6 +29,8 @@ public static class CommandLine
         "  --tap NAME          tap the widget NAME once it is on screen (repeatable, in order);\n" +
         "                      key:NAME presses a key, e.g. key:Escape\n" +
         "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
+        "  --audio-out FILE    record what the game plays, from the first frame, as a 16-bit\n" +
+        "                      stereo WAV (headless too)\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
@@ -97,6 +99,9 @@ public static class CommandLine
                     break;
                 case "--export-sounds":
                     if (!TakeValue(args, ref i, arg, out options.exportSounds, out error)) return null;
+                    break;
+                case "--audio-out":
+                    if (!TakeValue(args, ref i, arg, out options.audioOut, out error)) return null;
                     break;
                 case "--internal-store-writer":
                     if (!TakeValue(args, ref i, arg, out options.storeWriterDir, out error)) return null;

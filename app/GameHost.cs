@@ -46,6 +46,24 @@ public sealed class GameHost : IDisposable
 
     public void Start() => GameBoot.Start(world, Boot);
 
+    /// <summary>
+    /// Records the mix into <paramref name="path"/> from the next frame on (finished when the host is disposed);
+    /// the one-line problem when the file cannot be created.
+    /// </summary>
+    public string? RecordAudio(string path)
+    {
+        var audio = Crewfall.Engine.Audio.AudioSystem.For(world);
+        try
+        {
+            audio.SetRecorder(new Crewfall.Engine.Audio.WavFileAudioBackend(path, audio.outputRate));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write --audio-out '{path}': {e.Message}";
+        }
+    }
+
     /// <summary>Reads the authored content the game needs; the one-line problem when a file cannot be used.</summary>
     public string? LoadContent() => GameBoot.LoadContent(world);
 

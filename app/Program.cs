@@ -74,6 +74,12 @@ public static class Program
             return UsageError($"unknown scene '{options.scene}' (known: {(known.Length == 0 ? "none" : known)})");
         }
 
+        if (options.audioOut is not null && host.RecordAudio(options.audioOut) is { } audioProblem)
+        {
+            Log.Error(audioProblem);
+            return ExitFailure;
+        }
+
         // after the command line is known to be good, so a typo never costs the player their progress
         if (options.reset)
         {

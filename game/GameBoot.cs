@@ -50,6 +50,7 @@ public static class GameBoot
         try
         {
             GameAssets.Of(world);
+            _ = Audio.SoundLibrary.Shared;
             return null;
         }
         catch (ContentException e)

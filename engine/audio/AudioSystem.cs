@@ -18,6 +18,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public int outputRate { get; } = 48000;
     public AudioMixer mixer { get; } = new();
     public IAudioBackend backend { get; private set; } = new SilentAudioBackend();
+    /// <summary>A second listener that hears the same mix as the backend (a WAV recording of the run), or null.</summary>
+    public IAudioBackend? recorder { get; private set; }
     /// <summary>Sources that have a voice sounding (for tools and tests).</summary>
     public int playingSourceCount => _sources.Count;
 
@@ -62,6 +64,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         old.Dispose();
     }
 
+    /// <summary>Records the mix from now on into <paramref name="next"/> (null stops); the old recorder is disposed.</summary>
+    public void SetRecorder(IAudioBackend? next)
+    {
+        if (ReferenceEquals(next, recorder)) return;
+        IAudioBackend? old = recorder;
+        recorder = next;
+        old?.Dispose();
+    }
+
     internal void Add(AudioSource source) => _sources.Add(source);
 
     /// <summary>Releases the backend (the device stream); the world calls it when it is disposed.</summary>
@@ -69,6 +80,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         backend.Dispose();
         backend = new SilentAudioBackend();
+        SetRecorder(null);
         _sources.Clear();
     }
 
@@ -78,7 +90,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         int frames = (int)_pendingFrames;
         _pendingFrames -= frames;
         if (frames <= 0) return;
-        bool listen = backend.wantsSamples;
+        bool toDevice = backend.wantsSamples;
+        bool toRecorder = recorder is { wantsSamples: true };
+        bool listen = toDevice || toRecorder;
         Span<float> mix = Span<float>.Empty;
         if (listen)
         {
@@ -94,7 +108,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
         if (!listen) return;
         for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
-        backend.Submit(mix);
+        if (toDevice) backend.Submit(mix);
+        if (toRecorder) recorder!.Submit(mix);
     }
 
     private static bool IsAlive(AudioSource s) => EngineObject.IsAlive(s);

@@ -39,17 +39,30 @@ public sealed class WavWriter : IDisposable
         _frames += interleaved.Length / _channels;
     }
 
-    /// <summary>Completes the header with the final sizes and closes the file.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Writes the sizes so far into the header and flushes, so a file cut off later (a crash) still plays up
+    /// to here; writing goes on at the end.
+    /// </summary>
+    public void Checkpoint()
     {
         if (_closed) return;
-        _closed = true;
         long dataBytes = _frames * _channels * 2;
         _writer.Flush();
+        long end = _stream.Position;
         _stream.Seek(4, SeekOrigin.Begin);
         _writer.Write((uint)Math.Min(uint.MaxValue, 36 + dataBytes));
         _stream.Seek(40, SeekOrigin.Begin);
         _writer.Write((uint)Math.Min(uint.MaxValue, dataBytes));
+        _writer.Flush();
+        _stream.Seek(end, SeekOrigin.Begin);
+    }
+
+    /// <summary>Completes the header with the final sizes and closes the file.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        Checkpoint();
+        _closed = true;
         _writer.Dispose();
     }
 

@@ -259,7 +259,5 @@ public sealed class InputController : Singleton<InputController>
 
     private bool IsModalOpen() => UIPanel.IsModalOpen(world);
 
-    private static void PlayClickSound()
-    {
-    }
+    private static void PlayClickSound() => Crewfall.Game.Audio.SoundController.Instance?.PlayOneShot(SoundType.Click, 1f);
 }

@@ -283,11 +283,7 @@ public sealed class GameController : Singleton<GameController>
 
     private void ReportPlayLevel() => Log.Info("play_level: level " + level);
 
-    private void StopMusic()
-    {
-    }
+    private static void StopMusic() => Crewfall.Game.Audio.SoundController.Instance?.StopMusic();
 
-    private void PlayWinMusic()
-    {
-    }
+    private static void PlayWinMusic() => Crewfall.Game.Audio.SoundController.Instance?.ChangeBackgroundMusic(SoundType.Win, 1f);
 }

@@ -83,6 +83,17 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
+    public void An_unwritable_audio_out_path_is_one_error_and_exit_1()
+    {
+        string target = Path.Combine(_data.Path, "no", "such", "dir", "out.wav");
+        using var app = AppProcess.Run(new[] { "--headless", "--frames", "1", "--audio-out", target, "--data-dir", _data.Path }, Timeout);
+        Assert.True(app.ExitCode == 1, app.Transcript);
+        string[] errors = Array.FindAll(app.StandardError.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains("--audio-out", Assert.Single(errors));
+        Assert.DoesNotContain("scene loaded: Game", app.StandardOutput);
+    }
+
+    [Fact]
     public void A_corrupt_store_is_moved_aside_with_one_error_line_and_the_game_still_runs()
     {
         string db = Path.Combine(_data.Path, SqliteKeyValueStore.DefaultFileName);

@@ -59,6 +59,8 @@ public sealed class CommandLineTests
     [InlineData("--ads expects always, never or flaky, not 'sometimes'", "--ads", "sometimes")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--tap needs a value", "--tap")]
+    [InlineData("--audio-out needs a value", "--audio-out")]
+    [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("--tap needs a value", "--tap", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)

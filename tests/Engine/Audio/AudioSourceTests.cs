@@ -230,4 +230,39 @@ public sealed class AudioSourceTests : IDisposable
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_wav_recorder_hears_the_same_mix_as_the_device_and_a_cut_off_file_still_reads_up_to_its_last_second()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"crewfall-rec-{Guid.NewGuid():N}.wav");
+        try
+        {
+            AudioSystem audio = AudioSystem.For(_world);
+            var device = new CaptureBackend();
+            audio.SetBackend(device);
+            var recorder = new WavFileAudioBackend(path, audio.outputRate);
+            audio.SetRecorder(recorder);
+            AudioSource s = Source(_world);
+            s.clip = Tone("t", 2f);
+            s.Play();
+            _world.StepFrames(90);
+            // still open (a run that died here): the header already covers the first second
+            AudioClip partial = AudioClip.FromWavFile(path);
+            Assert.True(partial.LoadAudioData());
+            Assert.InRange(partial.samples, audio.outputRate, (long)audio.outputRate * 3 / 2);
+
+            audio.SetRecorder(null);
+            AudioClip whole = AudioClip.FromWavFile(path);
+            Assert.True(whole.LoadAudioData());
+            Assert.Equal(2, whole.channels);
+            Assert.Equal(audio.outputRate, whole.frequency);
+            Assert.Equal(device.samples.Count / 2, whole.samples);
+            float[] data = whole.CopySamples();
+            for (int i = 0; i < data.Length; i += 997) Assert.Equal(device.samples[i], data[i], 3);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
