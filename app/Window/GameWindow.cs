@@ -46,8 +46,7 @@ public static class GameWindow
         world.targetFrameRate = TargetFps;
         world.isHeadless = false;
 
-        Raylib.InitAudioDevice();
-        bool audio = Raylib.IsAudioDeviceReady();
+        bool audio = QuietAudioDevice.Open();
         if (!audio) Log.Warning("no audio device: the game runs without sound");
         RaylibAudioBackend.Attach(world, audio);
 

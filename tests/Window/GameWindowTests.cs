@@ -82,6 +82,11 @@ public sealed class GameWindowTests
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, app.Transcript);
         Assert.Contains("[warn] no audio device", app.StandardError);
         Assert.DoesNotContain("[error]", app.StandardOutput + app.StandardError);
+        // the sound stack's own chatter (ALSA's configuration search, raylib's audio warning) stays off the console
+        var soundLines = (app.StandardOutput + "\n" + app.StandardError).Split('\n')
+            .Where(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal) || l.Contains("audio", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(new[] { "[warn] no audio device: the game runs without sound" }, soundLines.Select(l => l.Trim()));
     }
 
     [WindowFact]
