@@ -71,6 +71,9 @@ public sealed class EventManagerTests : IDisposable
     {
         var a = new Listener("a");
         _bus.AddListener(new Action<ChangeGoldEvent>(a.OnGold));
+        _bus.Raise(new ChangeGoldEvent { Gold = 1 });
+        Assert.Equal(new[] { "a:1" }, a.calls);
+        a.calls.Clear();
         _bus.RemoveListener(new Action<ChangeGoldEvent>(a.OnGold));
         _bus.Raise(new ChangeGoldEvent { Gold = 1 });
         Assert.Empty(a.calls);
@@ -95,6 +98,9 @@ public sealed class EventManagerTests : IDisposable
     {
         var a = new Listener("a");
         _bus.AddListener<ChangeGoldEvent>(a.OnAny);
+        _bus.Raise(new ChangeGoldEvent());
+        Assert.Equal(new[] { "a:ChangeGoldEvent" }, a.calls);
+        a.calls.Clear();
         _bus.RemoveListener<ClickHatEvent>(a.OnAny);
         _bus.Raise(new ChangeGoldEvent());
         Assert.Empty(a.calls);
@@ -155,6 +161,7 @@ public sealed class EventManagerTests : IDisposable
         _bus.AddListener<ChangeGoldEvent>(a.OnGold);
         _bus.AddListener<ChangeGoldEvent>(b.OnGold);
         _bus.Raise(new ChangeGoldEvent { Gold = 1 });
+        Assert.Equal(new[] { "a:1" }, a.calls);
         Assert.Empty(b.calls);
     }
 
@@ -250,5 +257,7 @@ public sealed class EventManagerTests : IDisposable
         _world.MakeCurrent();
         Assert.Empty(a.calls);
         Assert.Same(_bus, EventManager.Instance);
+        _bus.Raise(new ChangeGoldEvent { Gold = 3 });
+        Assert.Equal(new[] { "a:3" }, a.calls);
     }
 }

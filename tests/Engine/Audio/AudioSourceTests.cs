@@ -127,11 +127,16 @@ public sealed class AudioSourceTests : IDisposable
         AudioSource s = Source(_world);
         s.clip = Tone("t", 1f);
         s.Play();
+        _world.StepFixed();
+        Assert.True(s.isPlaying);
+        Assert.True(s.time > 0f);
         s.enabled = false;
         Assert.False(s.isPlaying);
         s.Play();
         s.PlayOneShot(Tone("x", 1f));
         Assert.False(s.isPlaying);
+        _world.StepFixed();
+        Assert.Equal(0, AudioSystem.For(_world).playingSourceCount);
     }
 
     [Theory]

@@ -69,6 +69,7 @@ public sealed class TouchInputTests : IDisposable
         Frame(new Vector2(100f, 100f), true);
         Frame(new Vector2(180f, 100f), true);
         Frame(new Vector2(100f, 100f), false);
+        Assert.Equal("release", _heard.Last());
         Assert.DoesNotContain("tap", _heard);
     }
 
@@ -118,6 +119,11 @@ public sealed class TouchInputTests : IDisposable
         Frame(new Vector2(10f, 10f), true);
         Frame(new Vector2(10f, 10f), false);
         Assert.Empty(_heard);
+        // the same press inside the picture is a touch
+        _world.input.pointerInside = true;
+        Frame(new Vector2(10f, 10f), true);
+        Frame(new Vector2(10f, 10f), false);
+        Assert.Equal(new[] { "press", "release", "tap" }, _heard);
     }
 
     [Theory]

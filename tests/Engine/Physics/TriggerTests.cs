@@ -101,5 +101,13 @@ public sealed class TriggerTests : IDisposable
         _heard.enabled = false;
         _world.StepFrames(1);
         Assert.Empty(_heard.calls);
+
+        // enabled again, the handler hears the walker come back in
+        _heard.enabled = true;
+        _walker.transform.position = new Vector3(5f, 0.5f, 0f);
+        _world.StepFrames(1);
+        _walker.transform.position = new Vector3(0.5f, 0.5f, 0f);
+        _world.StepFrames(1);
+        Assert.Equal("enter Enemy", _heard.calls.Last());
     }
 }
