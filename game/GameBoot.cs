@@ -25,6 +25,7 @@ public static class GameBoot
         // named debug scenes: one line each
         world.scenes.Register(Debug.UiGalleryScene.SceneName, Debug.UiGalleryScene.Builder());
         world.scenes.Register(Debug.ShowcaseScene.SceneName, Debug.ShowcaseScene.Builder());
+        world.scenes.Register(Debug.WardrobeScene.SceneName, Debug.WardrobeScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
     }
 
