@@ -16,18 +16,7 @@ public static class CostumePets
 
     public static Mesh MeshOf(PetType pet) => PetModels.GetMesh(KindOf(pet));
 
-    public static PetKind KindOf(PetType pet) => pet switch
-    {
-        PetType.MiniCew => PetKind.MiniCrew,
-        PetType.Robot => PetKind.Bot,
-        PetType.Stickmin => PetKind.MiniCrew,
-        PetType.MiniSanta => PetKind.MiniCrew,
-        PetType.Reindeer => PetKind.Reindeer,
-        PetType.Brainslug => PetKind.Slime,
-        PetType.Dog => PetKind.Cat,
-        PetType.UFO => PetKind.Drone,
-        _ => PetKind.None,
-    };
+    public static PetKind KindOf(PetType pet) => PetModels.KindOf(pet);
 
     /// <summary>Builds the pet object that shows the type (one renderer, a small shadow).</summary>
     public static GameObject Create(PetType pet, Transform? parent = null)
