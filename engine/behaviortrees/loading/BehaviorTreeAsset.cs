@@ -16,9 +16,9 @@ public sealed class BehaviorTreeAsset
         VariableLiteral,
     }
 
-    internal sealed class VariableSpec
+    internal sealed class VariableDeclaration
     {
-        public VariableSpec(string name, string typeName, Type type, string path)
+        public VariableDeclaration(string name, string typeName, Type type, string path)
         {
             this.name = name;
             this.typeName = typeName;
@@ -34,9 +34,9 @@ public sealed class BehaviorTreeAsset
         public List<string>? referenceIds;
     }
 
-    internal sealed class FieldSpec
+    internal sealed class FieldDeclaration
     {
-        public FieldSpec(TaskFieldInfo field, string path)
+        public FieldDeclaration(TaskFieldInfo field, string path)
         {
             this.field = field;
             this.path = path;
@@ -50,9 +50,9 @@ public sealed class BehaviorTreeAsset
         public string? variableName;
     }
 
-    internal sealed class NodeSpec
+    internal sealed class NodeDeclaration
     {
-        public NodeSpec(TaskTypeInfo type, string path)
+        public NodeDeclaration(TaskTypeInfo type, string path)
         {
             this.type = type;
             this.path = path;
@@ -61,14 +61,14 @@ public sealed class BehaviorTreeAsset
         public readonly TaskTypeInfo type;
         public readonly string path;
         public string? label;
-        public readonly List<FieldSpec> fields = new();
-        public readonly List<NodeSpec> children = new();
+        public readonly List<FieldDeclaration> fields = new();
+        public readonly List<NodeDeclaration> children = new();
     }
 
-    private readonly List<VariableSpec> _variables;
-    private readonly NodeSpec _root;
+    private readonly List<VariableDeclaration> _variables;
+    private readonly NodeDeclaration _root;
 
-    internal BehaviorTreeAsset(string file, string name, List<VariableSpec> variables, NodeSpec root)
+    internal BehaviorTreeAsset(string file, string name, List<VariableDeclaration> variables, NodeDeclaration root)
     {
         this.file = file;
         this.name = name;
@@ -105,13 +105,13 @@ public sealed class BehaviorTreeAsset
     /// <summary>Task type names of the tree, depth first, with each node's JSON path.</summary>
     public void VisitTasks(Action<string, string> visit) => VisitTasks(_root, visit);
 
-    private static void VisitTasks(NodeSpec node, Action<string, string> visit)
+    private static void VisitTasks(NodeDeclaration node, Action<string, string> visit)
     {
         visit(node.type.name, node.path);
         foreach (var child in node.children) VisitTasks(child, visit);
     }
 
-    private static void Visit(NodeSpec node, Action<Type, string, string> visit)
+    private static void Visit(NodeDeclaration node, Action<Type, string, string> visit)
     {
         foreach (var field in node.fields)
         {
@@ -156,7 +156,7 @@ public sealed class BehaviorTreeAsset
         return tree;
     }
 
-    private TreeTask Build(NodeSpec node, Dictionary<string, SharedVariable> variables, GlobalVariables globals, ITreeReferenceResolver? resolver)
+    private TreeTask Build(NodeDeclaration node, Dictionary<string, SharedVariable> variables, GlobalVariables globals, ITreeReferenceResolver? resolver)
     {
         var task = node.type.factory();
         task.friendlyName = node.label;
@@ -181,7 +181,7 @@ public sealed class BehaviorTreeAsset
         return task;
     }
 
-    private object MakeOwnVariable(FieldSpec field, ITreeReferenceResolver? resolver)
+    private object MakeOwnVariable(FieldDeclaration field, ITreeReferenceResolver? resolver)
     {
         var variable = (SharedVariable)Activator.CreateInstance(field.field.fieldType)!;
         if (field.referenceIds != null) variable.SetValue(ResolveIds(resolver, variable.valueType, field.referenceIds, field.path));
@@ -189,7 +189,7 @@ public sealed class BehaviorTreeAsset
         return variable;
     }
 
-    private object? ResolveField(FieldSpec field, ITreeReferenceResolver? resolver)
+    private object? ResolveField(FieldDeclaration field, ITreeReferenceResolver? resolver)
         => ResolveIds(resolver, field.field.fieldType, field.referenceIds!, field.path);
 
     /// <summary>One id for a single reference, or one per element for a list of references.</summary>
@@ -211,7 +211,7 @@ public sealed class BehaviorTreeAsset
 
     private static object? Materialise(object? literal) => literal is BehaviorTreeLoader.ListLiteral list ? list.Create() : literal;
 
-    private static int Count(NodeSpec node)
+    private static int Count(NodeDeclaration node)
     {
         int n = 1;
         foreach (var child in node.children) n += Count(child);

@@ -54,8 +54,8 @@ public static class BehaviorTreeLoader
         private readonly string _file;
         private readonly TaskRegistry _registry;
         private readonly GlobalVariables? _globals;
-        private readonly Dictionary<string, BehaviorTreeAsset.VariableSpec> _variables = new(StringComparer.Ordinal);
-        private readonly List<BehaviorTreeAsset.VariableSpec> _variableList = new();
+        private readonly Dictionary<string, BehaviorTreeAsset.VariableDeclaration> _variables = new(StringComparer.Ordinal);
+        private readonly List<BehaviorTreeAsset.VariableDeclaration> _variableList = new();
 
         public Reader(string file, TaskRegistry registry, GlobalVariables? globals)
         {
@@ -97,7 +97,7 @@ public static class BehaviorTreeLoader
             return new BehaviorTreeAsset(_file, name ?? Path.GetFileNameWithoutExtension(_file), variableList, root);
         }
 
-        private void ReadVariables(JsonElement element, string path, List<BehaviorTreeAsset.VariableSpec> into)
+        private void ReadVariables(JsonElement element, string path, List<BehaviorTreeAsset.VariableDeclaration> into)
         {
             if (element.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of variables, found {Describe(element)}");
             int index = 0;
@@ -132,7 +132,7 @@ public static class BehaviorTreeLoader
                 if (_variables.ContainsKey(varName)) throw Error(itemPath + ".name", $"variable '{varName}' is defined twice");
                 var type = _registry.FindVariableType(typeName)
                     ?? throw Error(itemPath + ".type", $"unknown variable type '{typeName}'; expected one of {string.Join(", ", Sorted(_registry.variableTypeNames))}");
-                var declared = new BehaviorTreeAsset.VariableSpec(varName, typeName, type, itemPath);
+                var declared = new BehaviorTreeAsset.VariableDeclaration(varName, typeName, type, itemPath);
                 if (value is { } v && v.ValueKind != JsonValueKind.Null)
                 {
                     var valueType = _registry.CreateVariable(typeName).valueType;
@@ -143,7 +143,7 @@ public static class BehaviorTreeLoader
             }
         }
 
-        private BehaviorTreeAsset.NodeSpec ReadNode(JsonElement element, string path)
+        private BehaviorTreeAsset.NodeDeclaration ReadNode(JsonElement element, string path)
         {
             if (element.ValueKind != JsonValueKind.Object) throw Error(path, $"expected a task object with \"type\", found {Describe(element)}");
             if (!element.TryGetProperty("type", out var typeElement)) throw Error(path, "missing field \"type\" (the task type)");
@@ -152,7 +152,7 @@ public static class BehaviorTreeLoader
             if (_registry.FindMacro(typeName) is { } macro) return ReadMacro(macro, typeName, element, path);
             var info = _registry.FindTask(typeName)
                 ?? throw Error(path + ".type", $"unknown task type '{typeName}'; expected one of {string.Join(", ", Sorted(_registry.taskNames))}");
-            var node = new BehaviorTreeAsset.NodeSpec(info, path);
+            var node = new BehaviorTreeAsset.NodeDeclaration(info, path);
             if (element.TryGetProperty("name", out var label))
                 node.label = label.ValueKind == JsonValueKind.String ? label.GetString() : throw Error(path + ".name", "expected a string");
 
@@ -193,7 +193,7 @@ public static class BehaviorTreeLoader
 
         private int _macroDepth;
 
-        private BehaviorTreeAsset.NodeSpec ReadMacro(Func<JsonObject, JsonNode> macro, string typeName, JsonElement element, string path)
+        private BehaviorTreeAsset.NodeDeclaration ReadMacro(Func<JsonObject, JsonNode> macro, string typeName, JsonElement element, string path)
         {
             if (_macroDepth >= 32) throw Error(path, $"short form '{typeName}' expands into itself without end");
             JsonNode expanded;
@@ -260,9 +260,9 @@ public static class BehaviorTreeLoader
             }
         }
 
-        private BehaviorTreeAsset.FieldSpec ReadField(TaskFieldInfo field, JsonElement value, string path, string typeName)
+        private BehaviorTreeAsset.FieldDeclaration ReadField(TaskFieldInfo field, JsonElement value, string path, string typeName)
         {
-            var declared = new BehaviorTreeAsset.FieldSpec(field, path);
+            var declared = new BehaviorTreeAsset.FieldDeclaration(field, path);
             if (field.kind == TaskFieldKind.Variable)
             {
                 ReadVariableField(field, value, path, typeName, declared);
@@ -279,7 +279,7 @@ public static class BehaviorTreeLoader
             return declared;
         }
 
-        private void ReadVariableField(TaskFieldInfo field, JsonElement value, string path, string typeName, BehaviorTreeAsset.FieldSpec binding)
+        private void ReadVariableField(TaskFieldInfo field, JsonElement value, string path, string typeName, BehaviorTreeAsset.FieldDeclaration binding)
         {
             if (value.ValueKind == JsonValueKind.Null)
             {
