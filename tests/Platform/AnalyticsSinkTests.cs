@@ -1,6 +1,6 @@
+using Crewfall.Tests.TestSupport;
 using System.Text.Json;
 using Crewfall.Platform.Analytics;
-using Crewfall.Tests.Game.Profile;
 using Xunit;
 
 namespace Crewfall.Tests.Platform;
@@ -18,8 +18,8 @@ public sealed class AnalyticsSinkTests
     [Fact]
     public void Each_report_shape_writes_only_its_keys_with_numbers_as_numbers()
     {
-        using var dir = new TempDataDir();
-        using var sink = new AnalyticsSink(dir.path, () => 1234);
+        using var dir = new TempDirectory("crewfall-profile");
+        using var sink = new AnalyticsSink(dir.Path, () => 1234);
         sink.Write("tracking", "play_level", new List<KeyValuePair<string, object>> { new("level", "3") });
         sink.Write("tracking", "use_hint", new List<KeyValuePair<string, object>> { new("level", 3) });
         sink.Write("tracking", "lucky_spin_home_click", valueToSum: 1);
@@ -41,8 +41,8 @@ public sealed class AnalyticsSinkTests
     [InlineData("关卡 {0}")]
     public void Awkward_names_stay_one_valid_line(string name)
     {
-        using var dir = new TempDataDir();
-        using var sink = new AnalyticsSink(dir.path);
+        using var dir = new TempDirectory("crewfall-profile");
+        using var sink = new AnalyticsSink(dir.Path);
         sink.Write("publisher", name, new List<KeyValuePair<string, object>> { new(name, name) }, label: name);
         var lines = Read(sink);
         var e = Assert.Single(lines);
@@ -54,8 +54,8 @@ public sealed class AnalyticsSinkTests
     [Fact]
     public void Lines_reach_the_file_within_a_second_without_a_flush()
     {
-        using var dir = new TempDataDir();
-        using var sink = new AnalyticsSink(dir.path);
+        using var dir = new TempDirectory("crewfall-profile");
+        using var sink = new AnalyticsSink(dir.Path);
         sink.Write("tracking", "finish_level");
         var until = DateTime.UtcNow.AddSeconds(1);
         while (DateTime.UtcNow < until && AnalyticsSink.ReadLines(sink.path).Length == 0) Thread.Sleep(20);
@@ -65,11 +65,11 @@ public sealed class AnalyticsSinkTests
     [Fact]
     public void An_oversized_file_found_at_start_is_rotated_at_the_first_write_replacing_an_older_one()
     {
-        using var dir = new TempDataDir();
-        string path = Path.Combine(dir.path, AnalyticsSink.FileName);
+        using var dir = new TempDirectory("crewfall-profile");
+        string path = Path.Combine(dir.Path, AnalyticsSink.FileName);
         File.WriteAllText(path + ".1", "old\n");
         File.WriteAllText(path, new string('x', (int)AnalyticsSink.MaxBytes) + "\n");
-        using var sink = new AnalyticsSink(dir.path);
+        using var sink = new AnalyticsSink(dir.Path);
         sink.Write("tracking", "play_level");
         Read(sink);
         Assert.Single(AnalyticsSink.ReadLines(path));
@@ -79,8 +79,8 @@ public sealed class AnalyticsSinkTests
     [Fact]
     public void The_file_rolls_over_at_one_mebibyte()
     {
-        using var dir = new TempDataDir();
-        using var sink = new AnalyticsSink(dir.path);
+        using var dir = new TempDirectory("crewfall-profile");
+        using var sink = new AnalyticsSink(dir.Path);
         string filler = new('a', 1000);
         for (int i = 0; i < 1200; i++) sink.Write("publisher", "e", label: filler);
         Read(sink);
@@ -93,10 +93,10 @@ public sealed class AnalyticsSinkTests
     [Fact]
     public void An_unwritable_place_gives_one_warning_and_drops_the_records()
     {
-        using var dir = new TempDataDir();
+        using var dir = new TempDirectory("crewfall-profile");
         // the file's place is taken by a directory: every append fails
-        Directory.CreateDirectory(Path.Combine(dir.path, AnalyticsSink.FileName));
-        using var sink = new AnalyticsSink(dir.path);
+        Directory.CreateDirectory(Path.Combine(dir.Path, AnalyticsSink.FileName));
+        using var sink = new AnalyticsSink(dir.Path);
         sink.Write("tracking", "a");
         sink.Flush();
         sink.Write("tracking", "b");

@@ -1,3 +1,4 @@
+using Crewfall.Tests.TestSupport;
 using Crewfall.Engine;
 using Crewfall.Game.Profile;
 using Microsoft.Data.Sqlite;
@@ -32,7 +33,7 @@ public class DamagedStoredValueTests
     public void A_type_list_with_unreadable_parts_never_shortens_what_its_siblings_say_is_owned(
         string typeKey, string ownedKey, string owned, Func<PlayerProfile, bool> ownsAll)
     {
-        using var dir = new TempDataDir();
+        using var dir = new TempDirectory("crewfall-profile");
         using var f = new ProfileFixture(dir.OpenStore());
         f.NewProfile().Save();
         f.store.SetString(ownedKey, owned);
@@ -67,7 +68,7 @@ public class DamagedStoredValueTests
     [MemberData(nameof(StoredLevels))]
     public void A_level_stored_as_text_that_reads_as_a_number_is_that_level(string sqlValue, int level, string? warningQuotes)
     {
-        using var dir = new TempDataDir();
+        using var dir = new TempDirectory("crewfall-profile");
         using (var store = dir.OpenStore())
         {
             store.SetInt(PlayerPrefParameter.GAME_LEVEL, 3);
@@ -89,11 +90,11 @@ public class DamagedStoredValueTests
         else Assert.Contains(warnings, w => w.message.Contains(warningQuotes, StringComparison.Ordinal));
     }
 
-    internal static void Execute(TempDataDir dir, string sql)
+    internal static void Execute(TempDirectory dir, string sql)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dir.path, Crewfall.Engine.Storage.SqliteKeyValueStore.DefaultFileName),
+            DataSource = Path.Combine(dir.Path, Crewfall.Engine.Storage.SqliteKeyValueStore.DefaultFileName),
             Pooling = false,
         }.ToString());
         connection.Open();

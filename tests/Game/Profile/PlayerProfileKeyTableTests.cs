@@ -1,3 +1,4 @@
+using Crewfall.Tests.TestSupport;
 using Crewfall.Engine.Storage;
 using Crewfall.Game.Costumes;
 using Crewfall.Game.Profile;
@@ -129,7 +130,7 @@ public class PlayerProfileKeyTableTests
     [MemberData(nameof(Keys))]
     public void A_change_survives_save_and_the_next_start(string key)
     {
-        using var dir = new TempDataDir();
+        using var dir = new TempDirectory("crewfall-profile");
         using var f = new ProfileFixture(dir.OpenStore());
         var profile = f.NewProfile();
         profile.GameLevel = Math.Max(profile.GameLevel, 5); // the daily missions count from level 2 on

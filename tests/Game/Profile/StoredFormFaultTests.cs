@@ -1,3 +1,4 @@
+using Crewfall.Tests.TestSupport;
 using Crewfall.Game.Costumes;
 using Crewfall.Game.Profile;
 using Xunit;
@@ -180,8 +181,8 @@ public class StoredFormFaultTests
     [Fact]
     public void A_corrupt_settings_file_is_set_aside_and_the_profile_starts_fresh()
     {
-        using var dir = new TempDataDir();
-        File.WriteAllText(Path.Combine(dir.path, Crewfall.Engine.Storage.SqliteKeyValueStore.DefaultFileName), "this is not a database, it is a poem");
+        using var dir = new TempDirectory("crewfall-profile");
+        File.WriteAllText(Path.Combine(dir.Path, Crewfall.Engine.Storage.SqliteKeyValueStore.DefaultFileName), "this is not a database, it is a poem");
         using var f = new ProfileFixture(dir.OpenStore());
 
         var p = f.NewProfile();

@@ -1,10 +1,10 @@
+using Crewfall.Tests.TestSupport;
 using Crewfall.Engine;
 using Crewfall.Engine.Storage;
 using Crewfall.Game;
 using Crewfall.Game.Services;
 using Crewfall.Platform;
 using Crewfall.Platform.Ads;
-using Crewfall.Tests.Game.Profile;
 using Tovrik.Core.Runtime;
 
 namespace Crewfall.Tests.Game.Services;
@@ -13,16 +13,16 @@ namespace Crewfall.Tests.Game.Services;
 /// of the global bus; platform.json may be written before the platform starts.</summary>
 public sealed class AdWorld : IDisposable
 {
-    public readonly TempDataDir dir = new();
+    public readonly TempDirectory dir = new("crewfall-profile");
     public readonly World world;
     public int starts, closes;
 
     public AdWorld(string? platformJson = null, AdFill? fill = null, bool debug = false, int seed = 1)
     {
-        world = new World(new WorldOptions { dataPath = dir.path, seed = seed });
+        world = new World(new WorldOptions { dataPath = dir.Path, seed = seed });
         world.store = new InMemoryKeyValueStore();
         world.MakeCurrent();
-        if (platformJson is not null) File.WriteAllText(Path.Combine(dir.path, PlatformSettings.FileName), platformJson);
+        if (platformJson is not null) File.WriteAllText(Path.Combine(dir.Path, PlatformSettings.FileName), platformJson);
         world.SetService(new BootOptions { adsFill = fill, gameDebug = debug });
         EventManager.Instance.AddListener<AdsStartEvent>(_ => starts++);
         EventManager.Instance.AddListener<AdsCloseEvent>(_ => closes++);

@@ -1,3 +1,4 @@
+using Crewfall.Tests.TestSupport;
 using Crewfall.Engine;
 using Crewfall.Engine.Storage;
 using Crewfall.Game;
@@ -5,7 +6,6 @@ using Crewfall.Game.Profile;
 using Crewfall.Game.Services;
 using Crewfall.Game.Session;
 using Crewfall.Platform.RemoteConfig;
-using Crewfall.Tests.Game.Profile;
 using Xunit;
 
 namespace Crewfall.Tests.Game.Session;
@@ -15,7 +15,7 @@ public class StartUpTests
 {
     private sealed class Boot : IDisposable
     {
-        public readonly TempDataDir dir = new();
+        public readonly TempDirectory dir = new("crewfall-profile");
         public readonly World world;
         public readonly List<int> loaded = new();
         public readonly BootOptions options;
@@ -26,9 +26,9 @@ public class StartUpTests
 
         public Boot(IKeyValueStore? store = null, BootOptions? options = null, string? remoteFile = null)
         {
-            world = new World(new WorldOptions { dataPath = dir.path });
+            world = new World(new WorldOptions { dataPath = dir.Path });
             world.store = store ?? new InMemoryKeyValueStore();
-            if (remoteFile is not null) File.WriteAllText(Path.Combine(dir.path, RemoteConfigFileService.FileName), remoteFile);
+            if (remoteFile is not null) File.WriteAllText(Path.Combine(dir.Path, RemoteConfigFileService.FileName), remoteFile);
             this.options = options ?? new BootOptions();
             world.scenes.sceneLoaded += (scene, _) =>
             {
