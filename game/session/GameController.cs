@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Crewfall.Engine;
+using Tovrik.Tracking;
 using Crewfall.Engine.Input;
 using Crewfall.Engine.Reactive;
 using Crewfall.Engine.Rendering;
@@ -281,7 +282,7 @@ public sealed class GameController : Singleton<GameController>
         Log.Info("battle state: " + state + " (level " + level + ")");
     }
 
-    private void ReportPlayLevel() => Log.Info("play_level: level " + level);
+    private void ReportPlayLevel() => TrackingManager.TrackEvent(TrackingEvent.Play_Level, TrackingParameter.Level, level);
 
     private static void StopMusic() => Crewfall.Game.Audio.SoundController.Instance?.StopMusic();
 

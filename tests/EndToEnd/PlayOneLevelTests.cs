@@ -1,0 +1,133 @@
+using Crewfall.Engine.Input;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Session;
+using Crewfall.Tests.TestSupport;
+using Xunit;
+
+namespace Crewfall.Tests.EndToEnd;
+
+/// <summary>
+/// One level at a time through the real game, headless, on the built-in levels (level 1: the tutorial kill on
+/// "crew-blue"; level 2: kill "crew-red" or break "console-1"), with taps and keys as a player makes them.
+/// </summary>
+public sealed class PlayOneLevelTests : IDisposable
+{
+    private readonly TempDirectory _data = new("crewfall-play");
+
+    public void Dispose() => _data.Dispose();
+
+    private GameDriver Boot(int level) => GameDriver.Boot(_data.Path, level, BuiltInLevels.Database);
+
+    private static void Play(GameDriver game)
+    {
+        game.TapToPlay();
+        game.StepUntil(() => game.state == BattleState.InBattle, 1f, "the battle start");
+    }
+
+    private static void WaitForNotice(GameDriver game, bool win)
+    {
+        var ui = game.provisionalUI!;
+        game.StepUntil(() => (win ? ui.winPanel : ui.losePanel).isVisible && !(win ? ui.winPanel : ui.losePanel).isAnimating, 5f,
+            win ? "the win notice" : "the loss notice");
+    }
+
+    [Fact]
+    public void A_won_level_moves_on_and_the_level_reached_survives_a_restart()
+    {
+        using var game = Boot(1);
+        Assert.Equal(BattleState.PreBattle, game.state);
+        Play(game);
+        Assert.True(TutorialPanel.Instance!.isHandShown, "the tutorial hand points at the kill bubble on level 1");
+
+        game.StepUntil(() => game.BubbleOf("crew-blue").isTappable, 2f, "the kill bubble");
+        game.Tap("crew-blue");
+        game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
+        Assert.False(TutorialPanel.Instance!.isHandShown);
+        WaitForNotice(game, win: true);
+
+        game.TapButton(game.provisionalUI!.nextButton);
+        Assert.Equal(2, game.level);
+        Assert.Equal(BattleState.PreBattle, game.state);
+        Assert.True(game.screens.isHomeShown);
+
+        game.Restart();
+        Assert.Equal(2, game.level);
+        Assert.Contains("battle state: PreBattle (level 2)", game.log);
+    }
+
+    [Fact]
+    public void After_a_loss_the_rewind_returns_to_the_choice_and_the_right_option_then_wins()
+    {
+        using var game = Boot(2);
+        Play(game);
+        game.StepUntil(() => game.BubbleOf("console-1").isTappable, 2f, "the options");
+        game.Tap("console-1");
+        game.StepUntil(() => game.state == BattleState.Lose, 2f, "the loss");
+        WaitForNotice(game, win: false);
+
+        game.TapButton(game.provisionalUI!.rewindButton);
+        Assert.Equal(BattleState.Lose, game.state);
+        game.StepSeconds(0.1f);
+        Assert.Equal(BattleState.Lose, game.state);
+        game.StepSeconds(0.15f);
+        Assert.Equal(BattleState.InBattle, game.state);
+
+        game.StepUntil(() => game.BubbleOf("crew-red").isTappable && game.BubbleOf("console-1").isTappable, 2f, "the same choice again");
+        game.Tap("crew-red");
+        game.StepUntil(() => game.state == BattleState.Win, 2f, "the win after the rewind");
+    }
+
+    [Fact]
+    public void Replay_after_a_loss_sets_up_the_same_level_again()
+    {
+        using var game = Boot(2);
+        var first = game.levelController;
+        Play(game);
+        game.StepUntil(() => game.BubbleOf("console-1").isTappable, 2f, "the options");
+        game.Tap("console-1");
+        game.StepUntil(() => game.state == BattleState.Lose, 2f, "the loss");
+        WaitForNotice(game, win: false);
+
+        game.TapButton(game.provisionalUI!.replayButton);
+        Assert.Equal(BattleState.PreBattle, game.state);
+        Assert.Equal(2, game.level);
+        Assert.NotSame(first, game.levelController);
+        Assert.True(game.screens.isHomeShown);
+        Play(game);
+        game.StepUntil(() => game.BubbleOf("crew-red").isTappable, 2f, "the options of the replay");
+    }
+
+    public static TheoryData<Key[], BattleState> KeyPlays => new()
+    {
+        // the kill bubble is on the left, the console on the right
+        { new[] { Key.Alpha1 }, BattleState.Win },
+        { new[] { Key.Alpha2 }, BattleState.Lose },
+        { new[] { Key.Tab, Key.Enter }, BattleState.Win },
+        { new[] { Key.Tab, Key.Tab, Key.Space }, BattleState.Lose },
+        { new[] { Key.Tab, Key.Tab, Key.Tab, Key.Enter }, BattleState.Win },
+        { new[] { Key.Tab, Key.LeftShift, Key.Enter }, BattleState.Lose },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyPlays))]
+    public void Keys_start_the_level_and_choose_the_options_in_screen_order(Key[] keys, BattleState outcome)
+    {
+        using var game = Boot(2);
+        game.PressKey(Key.Space);
+        game.StepUntil(() => game.state == BattleState.InBattle, 1f, "the battle start by key");
+        game.StepUntil(() => game.BubbleOf("console-1").isTappable, 2f, "the options");
+        foreach (var key in keys)
+        {
+            if (key == Key.LeftShift)
+            {
+                // Shift+Tab: back one
+                game.world.input.SetKey(Key.LeftShift, true);
+                game.PressKey(Key.Tab);
+                game.world.input.SetKey(Key.LeftShift, false);
+                continue;
+            }
+            game.PressKey(key);
+        }
+        game.StepUntil(() => game.state == outcome, 3f, "the outcome " + outcome);
+    }
+}
