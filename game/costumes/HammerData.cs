@@ -12,7 +12,7 @@ public sealed class HammerData
 {
     public const string DefaultPath = "catalogues/hammers.json";
 
-    public List<HammerInfor> hammerInfors = new();
+    [System.Text.Json.Serialization.JsonRequired] public List<HammerInfor> hammerInfors = new();
 
     /// <summary>A whole number of points from <c>scoreMin</c> up to <c>scoreMax</c> − 1, drawn from the world's random source (logged).</summary>
     public int Score(HammerType type)

@@ -14,7 +14,7 @@ namespace Crewfall.Game.Costumes;
 public sealed class HatData
 {
     public string name = "";
-    public List<HatInfo> HatInfoList = new();
+    [JsonRequired] public List<HatInfo> HatInfoList = new();
 
     [JsonIgnore] public List<HatInfo> HatInfoListClone = new(20);
     [JsonIgnore] public Dictionary<HatType, HatInfo> HatInfoDict = new();

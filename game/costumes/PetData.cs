@@ -14,7 +14,7 @@ namespace Crewfall.Game.Costumes;
 public sealed class PetData
 {
     public string name = "";
-    public List<PetInfo> PetInfoList = new();
+    [JsonRequired] public List<PetInfo> PetInfoList = new();
 
     [JsonIgnore] public List<PetInfo> PetInfoListClone = new(20);
     [JsonIgnore] public Dictionary<PetType, PetInfo> PetInfoDict = new();

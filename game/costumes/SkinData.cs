@@ -14,7 +14,7 @@ namespace Crewfall.Game.Costumes;
 public sealed class SkinData
 {
     public string name = "";
-    public List<SkinInfo> SkinInfoList = new();
+    [JsonRequired] public List<SkinInfo> SkinInfoList = new();
 
     [JsonIgnore] public List<SkinInfo> SkinInfoListClone = new(20);
     [JsonIgnore] public Dictionary<SkinType, SkinInfo> SkinInfoDict = new();

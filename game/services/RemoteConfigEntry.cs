@@ -6,9 +6,9 @@ namespace Crewfall.Game.Services;
 /// (booleans "True"/"False", integers in decimal).</summary>
 public sealed class RemoteConfigEntry
 {
-    public string key { get; set; } = "";
-    public RemoteConfigType type { get; set; }
-    public string defaultValue { get; set; } = "";
+    [System.Text.Json.Serialization.JsonRequired] public string key { get; set; } = "";
+    [System.Text.Json.Serialization.JsonRequired] public RemoteConfigType type { get; set; }
+    [System.Text.Json.Serialization.JsonRequired] public string defaultValue { get; set; } = "";
     public string value { get; set; } = "";
 
     public bool IsValidDefaultValue() => type switch

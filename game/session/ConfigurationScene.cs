@@ -39,7 +39,7 @@ public sealed class ConfigurationScene : Behaviour
         var asset = GameAssets.Of(world).remoteConfig;
         RemoteConfigFileService? service = string.IsNullOrEmpty(world.dataPath)
             ? null
-            : new RemoteConfigFileService(world.dataPath, TimeSpan.FromSeconds(asset.fetchDelaySeconds));
+            : new RemoteConfigFileService(world.dataPath, TimeSpan.FromSeconds(asset.fetchDelaySeconds), asset.maxFetchBytes);
         manager.Configure(asset, service);
     }
 }

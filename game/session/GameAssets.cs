@@ -29,8 +29,12 @@ public sealed class GameAssets
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
 
     /// <summary>Reads every asset; a file that cannot be used throws a <see cref="ContentException"/> naming it.</summary>
-    public static GameAssets LoadFromContent() => new(
-        ContentFiles.Load<GameConfiguration>(GameConfigurationPath),
-        DataCollection.Load(),
-        ContentFiles.Load<RemoteConfigAsset>(RemoteConfigAsset.DefaultPath));
+    public static GameAssets LoadFromContent()
+    {
+        var gameConfig = ContentFiles.Load<GameConfiguration>(GameConfigurationPath);
+        var dataCollection = DataCollection.Load();
+        var remoteConfig = ContentFiles.Load<RemoteConfigAsset>(RemoteConfigAsset.DefaultPath);
+        remoteConfig.Validate("content/" + RemoteConfigAsset.DefaultPath);
+        return new GameAssets(gameConfig, dataCollection, remoteConfig);
+    }
 }

@@ -47,8 +47,10 @@ public sealed class AppProcess : IDisposable
     /// <summary>
     /// Starts the app with the arguments; <paramref name="environment"/> adds or (with null) removes variables.
     /// <paramref name="nullSoundDevice"/> false leaves the machine without a sound device (as on CI).
+    /// <paramref name="appAssembly"/> runs another copy of the app (one with altered content, say).
     /// </summary>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool nullSoundDevice = true)
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool nullSoundDevice = true,
+        string? appAssembly = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
@@ -59,10 +61,10 @@ public sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = System.IO.Path.GetDirectoryName(appAssembly ?? AppAssembly)!,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(AppAssembly);
+        info.ArgumentList.Add(appAssembly ?? AppAssembly);
         foreach (string a in args) info.ArgumentList.Add(a);
 
         var home = new TempDirectory("crewfall-home");
@@ -92,9 +94,10 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Runs the app to its end (killing it after <paramref name="timeout"/>) and returns it for inspection.</summary>
-    public static AppProcess Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
+    public static AppProcess Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null,
+        string? appAssembly = null)
     {
-        var app = Start(args, environment);
+        var app = Start(args, environment, appAssembly: appAssembly);
         app.WaitForExit(timeout);
         return app;
     }

@@ -24,11 +24,12 @@ public class StartUpTests
         public float progressWhenConfigLoaded = -1f;
         public float progressWhenGameplayStarts = -1f;
 
-        public Boot(IKeyValueStore? store = null, BootOptions? options = null, string? remoteFile = null)
+        public Boot(IKeyValueStore? store = null, BootOptions? options = null, string? remoteFile = null, Action<string>? placeRemoteFile = null)
         {
             world = new World(new WorldOptions { dataPath = dir.Path });
             world.store = store ?? new InMemoryKeyValueStore();
             if (remoteFile is not null) File.WriteAllText(Path.Combine(dir.Path, RemoteConfigFileService.FileName), remoteFile);
+            placeRemoteFile?.Invoke(Path.Combine(dir.Path, RemoteConfigFileService.FileName));
             this.options = options ?? new BootOptions();
             world.scenes.sceneLoaded += (scene, _) =>
             {
@@ -159,14 +160,57 @@ public class StartUpTests
         Assert.Same(boot.manager.dataCollection.hatDataList[2], boot.manager.HatData);
     }
 
-    [Fact]
-    public void A_malformed_remote_file_is_one_error_line_and_the_defaults_stay()
+    public static TheoryData<string, string> UnusableRemoteFiles => new()
     {
-        using var boot = new Boot(remoteFile: "{\"level_data\": 2,,,");
+        { "malformed", "" },
+        { "one byte over the limit", "larger than 1048576 bytes (1048577)" },
+        { "a link to an endless device", "not a regular file" },
+        { "a named pipe", "not a regular file" },
+        { "a directory", "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableRemoteFiles))]
+    public void An_unusable_remote_file_is_one_error_line_and_the_values_in_force_stay(string kind, string reason)
+    {
+        using var boot = new Boot(placeRemoteFile: path => PlaceRemoteFile(kind, path));
         boot.RunUntilSplashGone();
-        Assert.Equal(1, boot.world.log.entries.Count(e => e.level == LogLevel.Error && e.message.Contains(RemoteConfigFileService.FileName, StringComparison.Ordinal)));
+        var errors = boot.world.log.entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToList();
+        string line = Assert.Single(errors);
+        Assert.Contains(RemoteConfigFileService.FileName, line);
+        Assert.Contains(reason, line);
         Assert.Equal(1, boot.manager!.gameConfig.levelData);
         Assert.Equal(RemoteFetchStatus.Failed, RemoteConfigManager.Instance!.lastFetchStatus);
+    }
+
+    private static void PlaceRemoteFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "malformed":
+                File.WriteAllText(path, "{\"level_data\": 2,,,");
+                break;
+            case "one byte over the limit":
+            {
+                // valid JSON of many small keys, level_data among them: none of it may be used
+                var text = new System.Text.StringBuilder("{\"level_data\": 2");
+                for (int i = 0; text.Length < RemoteConfigFileService.DefaultMaxBytes - 32; i++) text.Append(",\"k").Append(i).Append("\": 1");
+                text.Append('}');
+                text.Append(' ', RemoteConfigFileService.DefaultMaxBytes + 1 - text.Length);
+                File.WriteAllText(path, text.ToString());
+                break;
+            }
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a named pipe":
+                // nothing ever writes to it: opening it for reading would wait for ever
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path })) mkfifo.WaitForExit();
+                break;
+            case "a directory":
+                Directory.CreateDirectory(path);
+                break;
+        }
     }
 
     [Fact]
