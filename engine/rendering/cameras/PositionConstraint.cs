@@ -4,8 +4,8 @@ namespace Crewfall.Engine.Rendering;
 
 /// <summary>
 /// Keeps its object at the weighted average of its sources' positions plus <see cref="translationOffset"/>
-/// (bubbles and status bars ride above their owner this way). Applied every frame in the Render3D stage before
-/// renderers collect, after LateUpdate, so it sees where the owner ended up this frame. With
+/// (bubbles and status bars ride above their owner this way). Applied every frame first in the Cameras stage, after
+/// LateUpdate, animation and physics, before the cameras follow and renderers collect, so it sees where the owner ended up this frame. With
 /// <see cref="weight"/> below 1 the result mixes with <see cref="translationAtRest"/>.
 /// </summary>
 public sealed class PositionConstraint : Behaviour

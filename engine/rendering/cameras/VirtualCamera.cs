@@ -8,7 +8,7 @@ namespace Crewfall.Engine.Rendering;
 /// it is a level camera: it keeps <see cref="followOffset"/> from the target, closing the gap with exponential
 /// <see cref="damping"/> (seconds to cover most of it; 0 = rigid), and keeps its own tilt unless
 /// <see cref="lookAt"/> is set. Without a follow target it stays where its transform is (fixed shots for the
-/// voting and ejection scenes). Stepped by the <see cref="CameraSystem"/> in the Render3D stage.
+/// voting and ejection scenes). Stepped by the <see cref="CameraSystem"/> in the Cameras stage.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {

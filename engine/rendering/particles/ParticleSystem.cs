@@ -6,8 +6,9 @@ namespace Crewfall.Engine.Rendering;
 /// Emits, moves and draws camera-facing particles: bursts and a rate over time within cycles of
 /// <see cref="duration"/> (looping or once), lifetime, speed, size and colour picked between two values at
 /// birth, size and colour scaled over life, gravity and drag, optional spin (confetti). Particles live in a
-/// fixed pool of <see cref="maxParticles"/>; a full pool drops new births. Simulated by the render system in the
-/// Render3D stage with the frame's scaled delta time, then drawn into the effects batch (one call for all).
+/// fixed pool of <see cref="maxParticles"/>; a full pool drops new births. Simulated by the effects system in the
+/// Effects stage with the frame's scaled delta time, then drawn in the Render3D stage into the effects batch (one
+/// call for all).
 /// Randomness comes from a private generator seeded from the world's random source, so runs with a seed repeat.
 /// </summary>
 public sealed class ParticleSystem : Renderer, IParticleEmitter

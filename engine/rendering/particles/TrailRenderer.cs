@@ -35,7 +35,7 @@ public sealed class TrailRenderer : Renderer
         _head = 0;
     }
 
-    /// <summary>Records and ages points; run by the render system before collection.</summary>
+    /// <summary>Records and ages points; run by the effects system (Effects stage) before collection.</summary>
     internal void Simulate(float now)
     {
         // drop points older than the trail's time (oldest first)
