@@ -91,4 +91,24 @@ public sealed class StartUpGuardTests : IDisposable
         Assert.Contains("usage: crewfall", app.StandardError);
         Assert.False(File.Exists(Path.Combine(_data.Path, SqliteKeyValueStore.DefaultFileName)));
     }
+
+    [ImmutableFileFact]
+    public void A_screenshot_into_a_directory_that_may_not_be_written_is_a_usage_error_before_any_frame()
+    {
+        string shots = Path.Combine(_data.Path, "shots");
+        Directory.CreateDirectory(shots);
+        ImmutableFile.Set(shots, true);
+        try
+        {
+            using var app = AppProcess.Run(new[] { "--frames", "600", "--screenshot", Path.Combine(shots, "a.png"), "--data-dir", _data.Path }, Timeout,
+                new Dictionary<string, string?> { ["DISPLAY"] = null });
+            Assert.True(app.ExitCode == 2, app.Transcript);
+            Assert.StartsWith($"crewfall: --screenshot {shots}/a.png: the directory {shots} is not writable", app.StandardError);
+            Assert.False(File.Exists(Path.Combine(_data.Path, SqliteKeyValueStore.DefaultFileName)));
+        }
+        finally
+        {
+            ImmutableFile.Set(shots, false);
+        }
+    }
 }
