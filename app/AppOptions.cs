@@ -25,6 +25,15 @@ public sealed class AppOptions
     public Crewfall.Platform.Ads.AdFill? ads;
     /// <summary>Scripted taps (--tap), in order.</summary>
     public List<string> taps = new();
+    /// <summary>Play this level file as the whole level order (--level-file).</summary>
+    public string? levelFile;
+    /// <summary>Play on choosing the true options (--autoplay, --autoplay-delay S, --autoplay-levels K).</summary>
+    public bool autoplay;
+    public float autoplayDelay = 1f;
+    public int autoplayLevels;
+    /// <summary>Check these level files (or every shipped one when empty) and exit (--validate-levels).</summary>
+    public List<string>? validateLevels;
+
     /// <summary>Write every sound as a WAV into this directory and exit.</summary>
     public string? exportSounds;
     /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>

@@ -28,6 +28,12 @@ public static class CommandLine
         "  --ads MODE          how the ad stand-in fills: always (default), never or flaky\n" +
         "  --tap NAME          tap the widget NAME once it is on screen (repeatable, in order);\n" +
         "                      key:NAME presses a key, e.g. key:Escape\n" +
+        "  --level-file FILE   play this level file as the only level\n" +
+        "  --autoplay          play on, choosing the true options (--autoplay-delay S before\n" +
+        "                      each tap, default 1 s in the window; --autoplay-levels K stops\n" +
+        "                      after K levels, exit 0 only when all were won)\n" +
+        "  --validate-levels [FILE...]  check and play every path of these level files\n" +
+        "                      (default: every shipped level), then exit\n" +
         "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
         "  --audio-out FILE    record what the game plays, from the first frame, as a 16-bit\n" +
         "                      stereo WAV (headless too)\n" +
@@ -96,6 +102,29 @@ public static class CommandLine
                 case "--tap":
                     if (!TakeValue(args, ref i, arg, out string? tap, out error)) return null;
                     options.taps.Add(tap!);
+                    break;
+                case "--level-file":
+                    if (!TakeValue(args, ref i, arg, out options.levelFile, out error)) return null;
+                    break;
+                case "--autoplay":
+                    options.autoplay = true;
+                    break;
+                case "--autoplay-delay":
+                    if (!TakeValue(args, ref i, arg, out string? delayText, out error)) return null;
+                    if (!float.TryParse(delayText, NumberStyles.Float, CultureInfo.InvariantCulture, out options.autoplayDelay) || options.autoplayDelay < 0f || options.autoplayDelay > 60f)
+                    {
+                        error = $"--autoplay-delay expects seconds from 0 to 60, not '{delayText}'";
+                        return null;
+                    }
+                    break;
+                case "--autoplay-levels":
+                    if (!TakeInt(args, ref i, arg, 1, int.MaxValue, out options.autoplayLevels, out error)) return null;
+                    options.autoplay = true;
+                    break;
+                case "--validate-levels":
+                    options.validateLevels ??= new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
+                        options.validateLevels.Add(args[++i]);
                     break;
                 case "--export-sounds":
                     if (!TakeValue(args, ref i, arg, out options.exportSounds, out error)) return null;

@@ -28,7 +28,11 @@ public sealed class GameHost : IDisposable
         world.isHeadless = headless;
         world.scenes.sceneLoaded += (scene, mode) => Log.Info($"scene loaded: {scene.name} (index {scene.buildIndex}, {mode})");
 
-        Boot = new BootOptions { sceneName = options.scene, level = options.level, adsFill = options.ads };
+        Boot = new BootOptions
+        {
+            sceneName = options.scene, level = options.level, adsFill = options.ads, levelFile = options.levelFile,
+            autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
+        };
         Boot.taps.AddRange(options.taps);
         GameBoot.Configure(world, Boot);
     }
@@ -43,6 +47,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Names of the debug scenes the command line may open.</summary>
     public IEnumerable<string> NamedScenes => GameBoot.NamedScenes(world);
+
+    /// <summary>An autoplay run that did not win every level it was asked to play (exit status 1).</summary>
+    public bool autoplayFailed => world.GetService<Crewfall.Game.Debug.Autoplay>() is { } autoplay && !autoplay.succeeded;
 
     public void Start() => GameBoot.Start(world, Boot);
 

@@ -28,6 +28,6 @@ public static class HeadlessRunner
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
-        return host.Shutdown() ? Program.ExitOk : Program.ExitFailure;
+        return host.Shutdown() && !host.autoplayFailed ? Program.ExitOk : Program.ExitFailure;
     }
 }

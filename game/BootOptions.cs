@@ -9,6 +9,15 @@ public sealed class BootOptions
     /// <summary>The level number to start at (1-based), or null to keep the stored one.</summary>
     public int? level;
 
+    /// <summary>A level file to play as the whole level order (--level-file), or null.</summary>
+    public string? levelFile;
+
+    /// <summary>Play on choosing the true options (--autoplay), waiting this many seconds before each tap
+    /// (--autoplay-delay; 0 headless), stopping after a number of level ends (--autoplay-levels; 0 plays on).</summary>
+    public bool autoplay;
+    public float autoplayDelay = 1f;
+    public int autoplayLevels;
+
     /// <summary>Debug mode of the advertising front (every advertisement available and watched).</summary>
     public bool gameDebug;
 

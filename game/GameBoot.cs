@@ -27,6 +27,7 @@ public static class GameBoot
         world.scenes.Register(Debug.ShowcaseScene.SceneName, Debug.ShowcaseScene.Builder());
         world.scenes.Register(Debug.WardrobeScene.SceneName, Debug.WardrobeScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
+        if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels);
     }
 
     /// <summary>Opens the first scene: the named one if asked for and known, else the splash.</summary>
@@ -50,8 +51,9 @@ public static class GameBoot
         world.MakeCurrent();
         try
         {
-            GameAssets.Of(world);
+            var assets = GameAssets.Of(world);
             _ = Audio.SoundLibrary.Shared;
+            Levels.Files.LevelFileDatabase.Preload(world, assets.dataCollection, world.GetService<BootOptions>()?.levelFile);
             return null;
         }
         catch (ContentException e)

@@ -115,7 +115,7 @@ public static class GameWindow
         RaylibAudioBackend.Detach(world);
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        return ok ? Program.ExitOk : Program.ExitFailure;
+        return ok && !host.autoplayFailed ? Program.ExitOk : Program.ExitFailure;
     }
 
     private static void ToggleFullscreen(GameHost host, bool remember)

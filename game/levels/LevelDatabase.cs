@@ -37,8 +37,6 @@ public sealed class LevelDatabase
     /// <summary>Instantiates level <paramref name="levelId"/> and returns its level controller.</summary>
     public ILevelController InstantiateLevel(int levelId) => LevelInstances.Instantiate(GetLevel(levelId), source);
 
-    /// <summary>
-    /// The database a level-database entry names. Until the level files are read, the levels built in code.
-    /// </summary>
-    public static LevelDatabase Load(LevelDatabaseRef? entry) => BuiltInLevels.Database();
+    /// <summary>The database a level-database entry names, read from its files; without an entry, the levels built in code.</summary>
+    public static LevelDatabase Load(LevelDatabaseRef? entry) => entry == null ? BuiltInLevels.Database() : Files.LevelFileDatabase.Load(entry, World.Current);
 }

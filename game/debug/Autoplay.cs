@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Crewfall.Engine;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Session;
+
+namespace Crewfall.Game.Debug;
+
+/// <summary>
+/// Plays on from the current level choosing the true options (--autoplay), as a player would: it taps "play" on
+/// the home layout, the true option's bubble once it is up, and "next" on the win notice, each after
+/// <see cref="delay"/> seconds (0 headless), pressing and releasing at the point through the normal input path,
+/// so the finger overlay shows every tap in the window. Never taps an advertisement. Each level end logs
+/// "autoplay: level N won in T s" (game seconds since the battle started), "autoplay: level N lost in T s" (then
+/// it replays) or "autoplay: level N stuck after 120 s" (then it taps retry). With <see cref="levelLimit"/> it
+/// quits after that many level ends; <see cref="allWon"/> tells the host the exit status.
+/// Runs in the input stage after the scripted taps, kept across scene loads.
+/// </summary>
+public sealed class Autoplay : Behaviour, IFrameSystem
+{
+    public const int StageOrder = -190;
+    public const float StuckAfter = 120f;
+    /// <summary>How long a press is held (unscaled s): long enough to see the finger, short enough to be a tap.</summary>
+    public const float HoldTime = 0.12f;
+
+    /// <summary>Names of the play, next and retry buttons, the home screen's first, the provisional screens' after.</summary>
+    public static readonly string[] PlayButtons = { "tapToPlayGo", "Play Area" };
+    public static readonly string[] NextButtons = { "nextBtn", "Next" };
+    public static readonly string[] ReplayButtons = { "Replay" };
+    public static readonly string[] RetryButtons = { "retryBtnGo", "Retry" };
+
+    /// <summary>Seconds to wait before each tap (unscaled).</summary>
+    public float delay;
+    /// <summary>Stop after this many level ends; 0 plays on.</summary>
+    public int levelLimit;
+
+    public int levelsEnded { get; private set; }
+    public int levelsWon { get; private set; }
+    public bool allWon => levelsEnded == levelsWon;
+
+    /// <summary>With a level limit: every one of those levels was played and won.</summary>
+    public bool succeeded => levelLimit <= 0 ? allWon : levelsEnded >= levelLimit && allWon;
+
+    private readonly List<Emoji> _emojis = new();
+    private TapScript _finder = null!;
+    private BattleState _lastState = (BattleState)255;
+    private float _stateSince;
+    private float _battleStart;
+    private bool _ended;
+    private bool _holding;
+    private float _holdUntil;
+    private Vector2 _holdAt;
+    private float _readySince = -1f;
+    private object? _readyTarget;
+
+    public static Autoplay Install(World world, float delay, int levelLimit)
+    {
+        var go = new GameObject(nameof(Autoplay));
+        DontDestroyOnLoad(go);
+        var autoplay = go.AddComponent<Autoplay>();
+        autoplay.delay = delay;
+        autoplay.levelLimit = levelLimit;
+        autoplay._finder = go.AddComponent<TapScript>();
+        world.AddSystem(FrameStage.Input, autoplay, StageOrder);
+        world.SetService(autoplay);
+        return autoplay;
+    }
+
+    public void Step(World world)
+    {
+        var input = world.input;
+        float now = world.time.unscaledTime;
+        if (_holding)
+        {
+            input.pointerInside = true;
+            input.pointerPosition = _holdAt;
+            if (now < _holdUntil) return;
+            input.SetPointerButton(false);
+            _holding = false;
+            return;
+        }
+        var gc = GameController.Instance;
+        if (gc == null || world.quitRequested) return;
+        // the scripted taps go first; their screen is theirs
+        if (world.GetService<TapScript>() is { } taps && taps.IsQueuedOnScreen(world)) return;
+
+        var state = gc.battleState;
+        if (state != _lastState)
+        {
+            _lastState = state;
+            _stateSince = world.time.time;
+            if (state == BattleState.PreBattle) _ended = false;
+            if (state == BattleState.InBattle && _battleStartPending) { _battleStart = world.time.time; _battleStartPending = false; }
+            if (state is BattleState.Win or BattleState.Lose) EndLevel(world, state == BattleState.Win ? "won in " + Seconds(world.time.time - _battleStart) + " s" : "lost in " + Seconds(world.time.time - _battleStart) + " s", state == BattleState.Win);
+        }
+        if (world.quitRequested) return;
+
+        switch (state)
+        {
+            case BattleState.PreBattle:
+                _battleStartPending = true;
+                TapButton(world, PlayButtons, now);
+                break;
+            case BattleState.InBattle:
+                if (world.time.time - _battleStart > StuckAfter && !_ended)
+                {
+                    EndLevel(world, "stuck after " + Seconds(StuckAfter) + " s", false);
+                    _ended = true;
+                }
+                if (_ended) TapButton(world, RetryButtons, now);
+                else TapTrueOption(world, now);
+                break;
+            case BattleState.Win:
+                TapButton(world, NextButtons, now);
+                break;
+            case BattleState.Lose:
+                TapButton(world, ReplayButtons, now);
+                break;
+        }
+    }
+
+    private bool _battleStartPending = true;
+
+    private void EndLevel(World world, string how, bool won)
+    {
+        int level = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
+        Log.Info("autoplay: level " + level + " " + how);
+        levelsEnded++;
+        if (won) levelsWon++;
+        if (levelLimit > 0 && levelsEnded >= levelLimit) world.RequestQuit();
+    }
+
+    private void TapTrueOption(World world, float now)
+    {
+        var cam = Crewfall.Engine.Rendering.Camera.main;
+        if (cam == null) return;
+        _emojis.Clear();
+        FindObjectsOfType(_emojis);
+        Emoji? target = null;
+        for (int i = 0; i < _emojis.Count; i++)
+            if (_emojis[i].isTrueOption && _emojis[i].isTappable) { target = _emojis[i]; break; }
+        if (target == null)
+        {
+            _readyTarget = null;
+            return;
+        }
+        if (!Ready(target, now)) return;
+        var p = cam.WorldToScreenPoint(target.transform.position);
+        Press(world, new Vector2(p.X, p.Y), now);
+    }
+
+    private void TapButton(World world, string[] names, float now)
+    {
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!_finder.TryFind(world, names[i], out var point)) continue;
+            if (Ready(names[i], now)) Press(world, point, now);
+            return;
+        }
+        _readyTarget = null;
+    }
+
+    /// <summary>True once the same target has waited out the delay.</summary>
+    private bool Ready(object target, float now)
+    {
+        if (!ReferenceEquals(_readyTarget, target))
+        {
+            _readyTarget = target;
+            _readySince = now;
+        }
+        return now - _readySince >= delay;
+    }
+
+    private void Press(World world, Vector2 point, float now)
+    {
+        var input = world.input;
+        input.pointerInside = true;
+        input.pointerPosition = point;
+        input.SetPointerButton(true);
+        _holding = true;
+        _holdAt = point;
+        _holdUntil = now + (delay > 0f ? HoldTime : 0f);
+        _readyTarget = null;
+    }
+
+    private static string Seconds(float s) => s.ToString("0.0", CultureInfo.InvariantCulture);
+
+    protected override void OnDestroy() => world.RemoveSystem(FrameStage.Input, this);
+}
