@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
             autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
         };
         Boot.taps.AddRange(options.taps);
+        Boot.soundInStep = headless && options.frames > 0;
         GameBoot.Configure(world, Boot);
     }
 

@@ -26,4 +26,10 @@ public sealed class BootOptions
 
     /// <summary>Scripted taps (--tap), in order: widget names, or "key:NAME" for a key.</summary>
     public List<string> taps = new();
+
+    /// <summary>
+    /// Game time does not keep real time (headless runs of N frames as fast as they go): a music change loads its
+    /// clip at once instead of waiting for the renderer, so what plays when stays the same from run to run.
+    /// </summary>
+    public bool soundInStep;
 }

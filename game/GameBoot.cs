@@ -26,6 +26,7 @@ public static class GameBoot
         world.scenes.Register(Debug.UiGalleryScene.SceneName, Debug.UiGalleryScene.Builder());
         world.scenes.Register(Debug.ShowcaseScene.SceneName, Debug.ShowcaseScene.Builder());
         world.scenes.Register(Debug.WardrobeScene.SceneName, Debug.WardrobeScene.Builder());
+        world.scenes.Register(Debug.SoundBoardScene.SceneName, Debug.SoundBoardScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
         if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels);
     }

@@ -56,6 +56,9 @@ public sealed class SoundController : Singleton<SoundController>
 
     private readonly List<SoundRequest> _requests = new();
     private int _musicChange;
+    // the background a change in progress is bringing in (loading or fading), so a jingle started meanwhile
+    // returns to it rather than to silence
+    private AudioClip? _pendingBackground;
     private bool _adPlaying;
     private bool _listening;
     private UiEventSystem? _clickHook;
@@ -274,6 +277,7 @@ public sealed class SoundController : Singleton<SoundController>
         musicSource.Stop();
         StopAllCoroutines();
         _musicChange++;
+        _pendingBackground = null;
     }
 
     /// <summary>Every button and switch click makes the click sound, unless its control plays its own.</summary>
@@ -339,7 +343,8 @@ public sealed class SoundController : Singleton<SoundController>
     {
         if (!musicSource.enabled || clip is null) return;
         _musicChange++;
-        AudioClip? previous = musicSource.clip;
+        AudioClip? previous = _pendingBackground ?? musicSource.clip;
+        _pendingBackground = null;
         TweenRunner.Of(world).Kill(musicSource);
         musicSource.clip = clip;
         musicSource.loop = false;
@@ -361,8 +366,13 @@ public sealed class SoundController : Singleton<SoundController>
     private void ChangeBackgroundClip(AudioClip? clip, float volume)
     {
         if (!musicSource.enabled || clip is null) return;
-        if (clip.loadState is AudioDataLoadState.Unloaded) SoundRenderer.Request(clip);
+        if (clip.loadState is AudioDataLoadState.Unloaded)
+        {
+            if (world.GetService<BootOptions>() is { soundInStep: true }) clip.LoadAudioData();
+            else SoundRenderer.Request(clip);
+        }
         int change = ++_musicChange;
+        _pendingBackground = clip;
         StartCoroutine(CoChangeBackground(clip, volume, change));
     }
 
@@ -384,6 +394,7 @@ public sealed class SoundController : Singleton<SoundController>
         while (_adPlaying) yield return null;
         if (change != _musicChange) yield break;
         runner.Kill(musicSource, complete: true);
+        _pendingBackground = null;
         musicSource.clip = clip;
         musicSource.loop = true;
         musicSource.Play();

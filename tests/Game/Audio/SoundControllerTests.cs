@@ -196,6 +196,19 @@ public sealed class SoundControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_jingle_started_while_a_background_change_is_still_fading_in_returns_to_that_background()
+    {
+        var c = Controller();
+        c.ChangeBackgroundMusic(SoundType.Voting, 1f);
+        Seconds(0.3f);
+        c.PlayMusic(SoundType.Lv3Reward);
+        Seconds(0.6f + 2.2f);
+        Assert.Same(_music.soundCollection[SoundType.Voting], c.musicSource.clip);
+        Assert.True(c.musicSource.isPlaying);
+        Assert.Equal(0.3f, c.musicSource.volume, 2);
+    }
+
+    [Fact]
     public void Of_two_quick_changes_the_later_plays_even_when_the_earlier_clip_loads_last()
     {
         var c = Controller();

@@ -1,0 +1,70 @@
+using Crewfall.Engine.Audio;
+using Crewfall.Engine.Storage;
+using Crewfall.Tests.TestSupport;
+using Xunit;
+
+namespace Crewfall.Tests.EndToEnd;
+
+/// <summary>
+/// What the real game plays, heard through --audio-out on headless runs of the sound board: music and effects
+/// are audible, and the stored switches silence them.
+/// </summary>
+public sealed class AudioOutTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly TempDirectory _data = new("crewfall-audio-out");
+
+    public void Dispose() => _data.Dispose();
+
+    /// <summary>Root-mean-square level of the recording between two times (seconds), over both channels.</summary>
+    private static double Rms(string wav, double from, double to)
+    {
+        AudioClip clip = AudioClip.FromWavFile(wav);
+        Assert.True(clip.LoadAudioData());
+        Assert.Equal((2, 48000), (clip.channels, clip.frequency));
+        float[] s = clip.CopySamples();
+        int a = (int)(from * clip.frequency) * 2, b = Math.Min(s.Length, (int)(to * clip.frequency) * 2);
+        Assert.True(b > a, $"the recording is only {clip.length:0.00} s long");
+        double sum = 0;
+        for (int i = a; i < b; i++) sum += s[i] * s[i];
+        return Math.Sqrt(sum / (b - a));
+    }
+
+    private string Record(int frames, IEnumerable<(string key, int value)> stored, params string[] taps)
+    {
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            foreach (var (key, value) in stored) store.SetInt(key, value);
+            store.Save();
+        }
+        string wav = _data.File("out.wav");
+        var args = new List<string> { "--headless", "--frames", frames.ToString(), "--scene", "sound-board", "--audio-out", wav, "--data-dir", _data.Path };
+        foreach (var t in taps) args.AddRange(new[] { "--tap", t });
+        using var app = AppProcess.Run(args, Timeout);
+        Assert.True(app.ExitCode == 0, app.Transcript);
+        Assert.DoesNotContain("tap not reached", app.StandardOutput);
+        return wav;
+    }
+
+    public static TheoryData<string, int, int, bool> Cases => new()
+    {
+        // tap, stored sound, stored music, heard
+        { "Play 18 Background", 1, 1, true },
+        { "Play 18 Background", 1, 0, false },
+        { "Play 17 BreakMachine", 1, 1, true },
+        { "Play 17 BreakMachine", 0, 1, false },
+        { "Attack Bazoka", 1, 1, true },
+        { "Attack Bazoka", 0, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_recording_hears_what_the_switches_let_through(string tap, int sound, int music, bool heard)
+    {
+        string wav = Record(240, new[] { ("sound", sound), ("music", music) }, tap);
+        // the tap lands in the first frames; music fades in over the next 2 s, effects and delayed weapon sounds come sooner
+        double rms = Rms(wav, 0, 4.0);
+        if (heard) Assert.True(rms > 0.01, $"{tap}: rms {rms:0.0000}, expected it audible");
+        else Assert.True(rms == 0, $"{tap}: rms {rms:0.000000}, expected silence");
+    }
+}
