@@ -18,8 +18,8 @@ namespace Crewfall.Bench.Rendering;
 /// </summary>
 public static class ShowcaseFrameRatio
 {
-    private static int Width = 540;
-    private static int Height = 960;
+    private static int _width = 540;
+    private static int _height = 960;
     private const int Block = 30;
 
     public static int Run(string[] args)
@@ -28,16 +28,16 @@ public static class ShowcaseFrameRatio
         // an optional picture size (default 540 960, the window's) shows how much of the frame is fill
         if (args.Length > 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(args[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h))
-            (Width, Height) = (w, h);
+            (_width, _height) = (w, h);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("--showcase-ratio needs an X display: run it under xvfb-run -a");
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Crewfall showcase ratio");
+        Raylib.InitWindow(_width, _height, "Crewfall showcase ratio");
         Raylib.SetTargetFPS(0);
-        var target = Raylib.LoadRenderTexture(Width, Height);
+        var target = Raylib.LoadRenderTexture(_width, _height);
         var world = new World(new WorldOptions { seed = 7 });
         world.isHeadless = false;
         world.scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Builder());
@@ -110,7 +110,7 @@ public static class ShowcaseFrameRatio
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndDrawing();
     }
 }

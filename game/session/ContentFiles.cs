@@ -121,8 +121,8 @@ public static class ContentFiles
 
     private static Type? MemberType(Type owner, string name)
     {
-        const System.Reflection.BindingFlags Public = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
-        return owner.GetField(name, Public)?.FieldType ?? owner.GetProperty(name, Public)?.PropertyType;
+        const System.Reflection.BindingFlags publicInstance = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        return owner.GetField(name, publicInstance)?.FieldType ?? owner.GetProperty(name, publicInstance)?.PropertyType;
     }
 
     /// <summary>The CLR type at a JSON path of the root type (lists step into their element type).</summary>
@@ -210,7 +210,7 @@ public static class ContentFiles
     private static string? FindNull(object value, string path, int depth)
     {
         if (depth > 8) return null;
-        const System.Reflection.BindingFlags Public = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        const System.Reflection.BindingFlags publicInstance = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
         var type = value.GetType();
         if (type.IsPrimitive || value is string || type.IsEnum) return null;
         if (value is System.Collections.IList list)
@@ -224,7 +224,7 @@ public static class ContentFiles
             return null;
         }
         if (type.Namespace is null || !type.Namespace.StartsWith("Crewfall", StringComparison.Ordinal)) return null;
-        foreach (var field in type.GetFields(Public))
+        foreach (var field in type.GetFields(publicInstance))
         {
             if (field.IsDefined(typeof(JsonIgnoreAttribute), false)) continue;
             if (field.GetValue(value) is not { } child)
@@ -234,7 +234,7 @@ public static class ContentFiles
             }
             if (FindNull(child, path + "." + field.Name, depth + 1) is { } inner) return inner;
         }
-        foreach (var property in type.GetProperties(Public))
+        foreach (var property in type.GetProperties(publicInstance))
         {
             if (property.GetIndexParameters().Length > 0 || property.GetMethod is null || property.SetMethod is null
                 || property.IsDefined(typeof(JsonIgnoreAttribute), false)) continue;

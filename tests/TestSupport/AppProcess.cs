@@ -152,8 +152,8 @@ public sealed class AppProcess : IDisposable
     /// <summary>Asks the app to quit the way a desktop or init system does (SIGTERM).</summary>
     public void Terminate()
     {
-        const int SigTerm = 15;
-        if (!_process.HasExited && Kill(_process.Id, SigTerm) != 0)
+        const int sigTerm = 15;
+        if (!_process.HasExited && Kill(_process.Id, sigTerm) != 0)
             throw new InvalidOperationException($"could not signal process {_process.Id}");
     }
 

@@ -8,7 +8,7 @@ namespace Crewfall.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    private static readonly Lazy<Mesh>[] _meshes =
+    private static readonly Lazy<Mesh>[] Meshes =
     {
         new(() => Build("Cube", b => b.Box(Vector3.Zero, Vector3.One))),
         new(() => Build("Sphere", b => { b.flat = false; b.Sphere(Vector3.Zero, 0.5f, 16, 10); })),
@@ -19,7 +19,7 @@ public static class Primitives
         new(() => Build("Quad", b => b.Quad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)))),
     };
 
-    public static Mesh Get(PrimitiveMesh kind) => _meshes[(int)kind].Value;
+    public static Mesh Get(PrimitiveMesh kind) => Meshes[(int)kind].Value;
 
     private static Mesh Build(string name, Action<MeshBuilder> build)
     {
