@@ -52,18 +52,31 @@ public sealed class EquipmentProfile : DecorProfile
     }
 
     /// <summary>
-    /// Craft videos left today: the stored count when the stored date is today, otherwise a fresh day's five
-    /// (stored at once with today's date). The date is kept as invariant text; text that cannot be read
-    /// counts as absent, so it starts a fresh day.
+    /// Craft videos left today: a fresh day's five (stored at once with today's date) only when today is later
+    /// than the stored date; on the stored day, or when the clock has been moved back before it, the stored count
+    /// and date stay, so turning the clock back and forth never refills the allowance twice. The date is kept as
+    /// invariant text; text that cannot be read counts as absent, so it starts a fresh day.
     /// </summary>
     public int GetDailyAds(DateTime now)
     {
         DateTime? last = store.ReadDate(PlayerPrefParameter.DAILY_ADS_EQUIP_DATE);
-        if (last is DateTime day && day.Date == now.Date)
+        if (last is DateTime day && now.Date <= day.Date)
             return store.ReadInt(PlayerPrefParameter.CRAFT_ADS_COUNT, DailyCraftVideos, 0);
         store.WriteInt(PlayerPrefParameter.CRAFT_ADS_COUNT, DailyCraftVideos);
         store.WriteDate(PlayerPrefParameter.DAILY_ADS_EQUIP_DATE, now);
         return DailyCraftVideos;
+    }
+
+    /// <summary>
+    /// Adds crafting points to a weapon; it unlocks when its points reach <paramref name="target"/> (the
+    /// catalogue's <see cref="EquipmentInfor.score"/>). Then the callback with the record.
+    /// </summary>
+    public void UpgradeScore(EquipType type, int value, int target, Action<EquipTypeInfor>? callback = null)
+    {
+        var record = equipTypeInfors[(int)type];
+        record.score = (int)Math.Clamp((long)record.score + value, 0, int.MaxValue);
+        if (record.score >= target) record.isUnlock = true;
+        callback?.Invoke(record);
     }
 
     public void SetDailyAds(int count) => store.WriteInt(PlayerPrefParameter.CRAFT_ADS_COUNT, Math.Max(0, count));

@@ -13,9 +13,11 @@ public sealed class GameAssets
 {
     public const string GameConfigurationPath = "config/game-configuration.json";
 
-    public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null)
+    public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null,
+        EquipmentData? equipmentData = null)
     {
         this.hammerData = hammerData ?? HammerData.Load();
+        this.equipmentData = equipmentData ?? EquipmentData.Load();
         this.gameConfig = gameConfig;
         this.dataCollection = dataCollection;
         this.remoteConfig = remoteConfig;
@@ -25,6 +27,7 @@ public sealed class GameAssets
     public DataCollection dataCollection { get; }
     public RemoteConfigAsset remoteConfig { get; }
     public HammerData hammerData { get; }
+    public EquipmentData equipmentData { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
 

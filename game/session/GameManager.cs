@@ -30,6 +30,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The hammer kinds (content/catalogues/hammers.json).</summary>
     public HammerData hammerData = new();
 
+    /// <summary>The nine weapons (content/catalogues/weapons.json); reads the profile's equipped weapon.</summary>
+    public EquipmentData equipmentData = new();
+
     /// <summary>The shared pictures of the costume and reward screens.</summary>
     public SpriteCollection spriteCollection => SpriteCollection.shared;
 
@@ -72,6 +75,7 @@ public sealed class GameManager : Singleton<GameManager>
 
         PlayerProfile = new PlayerProfile(store ?? world.store, gameConfig, clock ?? new ProfileClock(() => UnbiasedTime.Instance.Now()));
         PlayerProfile.Load();
+        equipmentData.profile = PlayerProfile.EquipmentProfile;
         ApplyStartLevel();
 
         if (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) Application.targetFrameRate = 60;

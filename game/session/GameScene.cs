@@ -40,6 +40,7 @@ public sealed class GameScene : Behaviour
         manager.gameConfig = assets.gameConfig;
         manager.dataCollection = assets.dataCollection;
         manager.hammerData = assets.hammerData;
+        manager.equipmentData = assets.equipmentData;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
 
