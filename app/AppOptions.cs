@@ -38,6 +38,8 @@ public sealed class AppOptions
     public string? exportSounds;
     /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>
     public string? audioOut;
+    /// <summary>Local date-time the game clock starts at (--clock); null reads the device clock.</summary>
+    public DateTime? clock;
 
     /// <summary>Hidden test mode: keep saving rounds of values into a store in this dir until killed.</summary>
     public string? storeWriterDir;

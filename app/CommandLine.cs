@@ -35,6 +35,9 @@ public static class CommandLine
         "  --validate-levels [FILE...]  check and play every path of these level files\n" +
         "                      (default: every shipped level), then exit\n" +
         "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
+        "  --clock YYYY-MM-DDTHH:MM:SS\n" +
+        "                      start the game clock (days, cooldowns) at this local time; it then\n" +
+        "                      runs with game time, so --fixed-step runs repeat\n" +
         "  --audio-out FILE    record what the game plays, from the first frame, as a 16-bit\n" +
         "                      stereo WAV (headless too)\n" +
         "  --help              show this text\n";
@@ -131,6 +134,15 @@ public static class CommandLine
                     break;
                 case "--audio-out":
                     if (!TakeValue(args, ref i, arg, out options.audioOut, out error)) return null;
+                    break;
+                case "--clock":
+                    if (!TakeValue(args, ref i, arg, out string? clock, out error)) return null;
+                    if (!DateTime.TryParseExact(clock, "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var start))
+                    {
+                        error = $"--clock expects a local date-time YYYY-MM-DDTHH:MM:SS, e.g. 2026-12-24T09:30:00, not '{clock}'";
+                        return null;
+                    }
+                    options.clock = start;
                     break;
                 case "--internal-store-writer":
                     if (!TakeValue(args, ref i, arg, out options.storeWriterDir, out error)) return null;

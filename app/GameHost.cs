@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
         };
         Boot.taps.AddRange(options.taps);
         Boot.soundInStep = headless && options.frames > 0;
+        Boot.clock = options.clock;
         GameBoot.Configure(world, Boot);
     }
 

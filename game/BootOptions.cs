@@ -32,4 +32,7 @@ public sealed class BootOptions
     /// clip at once instead of waiting for the renderer, so what plays when stays the same from run to run.
     /// </summary>
     public bool soundInStep;
+
+    /// <summary>Local date-time the game clock starts at (--clock), then advancing with unscaled game time; null reads the device clock.</summary>
+    public DateTime? clock;
 }

@@ -28,7 +28,16 @@ public static class GameBoot
         world.scenes.Register(Debug.WardrobeScene.SceneName, Debug.WardrobeScene.Builder());
         world.scenes.Register(Debug.SoundBoardScene.SceneName, Debug.SoundBoardScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
+        if (options.clock is DateTime start) StartClockAt(world, start);
         if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels);
+    }
+
+    /// <summary>The game clock reads <paramref name="start"/> plus the unscaled game time since the boot.</summary>
+    public static void StartClockAt(World world, DateTime start)
+    {
+        world.MakeCurrent();
+        double since = world.time.unscaledTime;
+        Tovrik.Core.Runtime.UnbiasedTime.Instance.localNowSource = () => start.AddSeconds(world.time.unscaledTime - since);
     }
 
     /// <summary>Opens the first scene: the named one if asked for and known, else the splash.</summary>

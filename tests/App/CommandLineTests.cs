@@ -13,6 +13,7 @@ public sealed class CommandLineTests
             "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--reset",
             "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4", "--fixed-step",
             "--ads", "flaky", "--tap", "tapToPlayGo", "--tap", "key:Escape",
+            "--clock", "2026-12-24T09:30:05", "--audio-out", "out.wav",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -28,6 +29,8 @@ public sealed class CommandLineTests
         Assert.False(o.headless);
         Assert.Equal(Crewfall.Platform.Ads.AdFill.flaky, o.ads);
         Assert.Equal(new[] { "tapToPlayGo", "key:Escape" }, o.taps);
+        Assert.Equal(new DateTime(2026, 12, 24, 9, 30, 5), o.clock);
+        Assert.Equal("out.wav", o.audioOut);
     }
 
     [Fact]
@@ -60,6 +63,9 @@ public sealed class CommandLineTests
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--tap needs a value", "--tap")]
     [InlineData("--audio-out needs a value", "--audio-out")]
+    [InlineData("--clock needs a value", "--clock")]
+    [InlineData("--clock expects a local date-time YYYY-MM-DDTHH:MM:SS", "--clock", "2026-12-24")]
+    [InlineData("--clock expects a local date-time YYYY-MM-DDTHH:MM:SS", "--clock", "2026-13-24T09:00:00")]
     [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("--tap needs a value", "--tap", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
