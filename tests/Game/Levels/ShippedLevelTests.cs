@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Crewfall.Game.Levels.Files;
 using Crewfall.Game.Session;
 using Xunit;
@@ -44,6 +45,63 @@ public sealed class ShippedLevelTests
         {
             Assert.False(seen.TryGetValue(level.deck.LayoutKey, out var other), $"{level.file} has the deck of {other}");
             seen[level.deck.LayoutKey] = level.file;
+        }
+    }
+
+    /// <summary>The choice points of a level in script order: each option's kind and whether it is the true one.</summary>
+    private static List<List<(string kind, bool isTrue)>> Choices(string name)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ContentFiles.PathOf("levels/" + name)))!;
+        var choices = new List<List<(string, bool)>>();
+        void Walk(JsonNode? node)
+        {
+            if (node is JsonArray a) foreach (var c in a) Walk(c);
+            if (node is not JsonObject o) return;
+            if (o["type"]?.GetValue<string>() == "choice")
+                choices.Add(o["options"]!.AsArray().Select(x => (x!["kind"]!.GetValue<string>(), x["true"]?.GetValue<bool>() ?? false)).ToList());
+            foreach (var (_, v) in o) Walk(v);
+        }
+        Walk(root["tree"]);
+        return choices;
+    }
+
+    private static List<string> Order() => Database().normal.Select(l => Path.GetFileName(l.file)).ToList();
+
+    [Fact]
+    public void The_first_levels_teach_one_thing_at_a_time()
+    {
+        var order = Order();
+        Assert.True(order.Count >= 24, $"{order.Count} normal levels");
+        var first = Choices(order[0]);
+        Assert.Equal(new[] { ("Kill", true) }, Assert.Single(first));
+        var second = Assert.Single(Choices(order[1]));
+        Assert.Equal(2, second.Count);
+        Assert.All(second, o => Assert.Equal("Kill", o.kind));
+        // levels 3 to 7 bring the other kinds as the answer, one each, in this order
+        string[] taught = { "Door", "Vent", "Fix", "Break", "YellAt" };
+        for (int i = 0; i < taught.Length; i++)
+        {
+            var rightKinds = Choices(order[2 + i]).SelectMany(c => c).Where(o => o.isTrue).Select(o => o.kind).ToHashSet();
+            Assert.Contains(taught[i], rightKinds);
+            for (int j = i + 1; j < taught.Length; j++) Assert.DoesNotContain(taught[j], rightKinds);
+        }
+        // from level 13 on, three choice points and at least one choice of four
+        foreach (var name in order.Skip(12))
+        {
+            var choices = Choices(name);
+            Assert.True(choices.Count == 3, $"{name}: {choices.Count} choice points");
+            Assert.True(choices.Any(c => c.Count == 4), $"{name}: no choice of four options");
+        }
+    }
+
+    [Fact]
+    public void Every_option_kind_is_right_somewhere_and_wrong_elsewhere()
+    {
+        var options = Order().SelectMany(Choices).SelectMany(c => c).ToList();
+        foreach (var kind in new[] { "Kill", "Vent", "Door", "Fix", "Break", "YellAt" })
+        {
+            Assert.Contains((kind, true), options);
+            Assert.Contains((kind, false), options);
         }
     }
 }
