@@ -53,9 +53,10 @@ public static class ChoiceForm
         for (int i = 0; i < options.Count; i++) parsed.Add(ReadOption(options[i], $"options[{i}]"));
         int trueCount = parsed.Count(o => o.isTrue);
         if (trueCount != 1) throw new FormatException($"options: expected exactly one option with \"true\": true, found {trueCount}");
+        // an owner carries one bubble: a second option on it would replace the first
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in parsed)
-            if (!seen.Add(o.on + "\n" + o.kind)) throw new FormatException($"{o.path}: the same bubble ({o.kind} on '{o.on}') is offered twice");
+            if (!seen.Add(o.on)) throw new FormatException($"{o.path}.on: '{o.on}' already carries an option of this choice; expected one option per owner (one bubble each)");
 
         var variables = new JsonArray();
         foreach (var o in parsed)

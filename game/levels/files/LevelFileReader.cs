@@ -307,9 +307,9 @@ public static class LevelFileReader
     public static LevelCameraSpec DefaultCamera(TileGrid deck)
     {
         float midColumn = (deck.width - 1) * 0.5f, midRow = (deck.height - 1) * 0.5f;
-        // portrait 9:16 with a 45° vertical view: the deck's width sets the distance
-        float span = MathF.Max(deck.width * 1.15f, deck.height * 0.62f);
-        float distance = span * 1.55f + 2.5f;
+        // portrait 9:16 with a 45° vertical view sees about 26° across (0.465 of the distance): the deck's width,
+        // with a margin, sets the distance; a long deck needs less
+        float distance = MathF.Max((deck.width + 1.2f) * 2.2f, (deck.height + 1f) * 1.5f);
         return new LevelCameraSpec
         {
             lookAt = new Vector3(midColumn, 0f, midRow + 0.6f),
