@@ -94,7 +94,7 @@ public sealed class TapScript : Behaviour, IFrameSystem
     }
 
     /// <summary>The screen point (reference pixels, y down) of an active, interactable widget of that name that
-    /// is the topmost hit at its centre.</summary>
+    /// is the topmost hit at its centre, on the screen.</summary>
     public bool TryFind(World world, string name, out Vector2 screenPoint)
     {
         screenPoint = default;
@@ -123,6 +123,8 @@ public sealed class TapScript : Behaviour, IFrameSystem
     private static bool Hits(UiSystem ui, GameObject target, RectTransform rect, out Vector2 screenPoint)
     {
         screenPoint = UiRenderContext.ToScreen(rect.canvasCenter);
+        // a widget slid off the screen cannot be touched
+        if (screenPoint.X < 0 || screenPoint.Y < 0 || screenPoint.X > UiDrawList.ReferenceWidth || screenPoint.Y > UiDrawList.ReferenceHeight) return false;
         if (ui.Raycast(screenPoint) is not { } hit || !hit.interactable) return false;
         for (var t = hit.graphic.transform; t != null; t = t.parent)
             if (ReferenceEquals(t.gameObject, target)) return true;

@@ -14,17 +14,14 @@ namespace Crewfall.Game.Session;
 /// <summary>
 /// The game scene (build index 2): the game manager first (its Init runs before anything else of the scene
 /// starts), the tick manager before any tickable wakes, the camera and light, input and overlays, the battle
-/// screens, then the game controller, which instantiates the level when it starts. A label shows the current
-/// level, as the home screen will ("关卡 {0}"), and the gold balance.
+/// screens (the UI root), then the game controller, which instantiates the level when it starts. Sits on the UI
+/// root's canvas and names the home screen's level caption ("关卡 {0}") and gold balance.
 /// </summary>
 public sealed class GameScene : Behaviour
 {
-    public const string LevelFormat = "关卡 {0}";
+    public const string LevelFormat = MainPanelUI.LevelFormat;
 
-    private int _levelShown = int.MinValue;
-    private int _goldShown = int.MinValue;
-
-    /// <summary>The level caption and the gold balance of the top bar.</summary>
+    /// <summary>The level caption and the gold balance of the home screen's top bar.</summary>
     public Text levelLabel = null!;
     public Text goldLabel = null!;
 
@@ -69,51 +66,20 @@ public sealed class GameScene : Behaviour
         input.mainCamera = mainCamera;
         input.handController = HandController.Create(ContentFiles.Load<HandSettings>(HandSettings.DefaultPath));
         TutorialPanel.Create();
-        ProvisionalLevelUI.Create();
+        var ui = UIMainManager.Create();
+        ui.gameOverScreens = ProvisionalLevelUI.Create();
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         yield return 0.7f;
 
-        UiFactory.Canvas("HUD").gameObject.AddComponent<GameScene>();
+        ui.gameObject.AddComponent<GameScene>();
         yield return 1f;
     }
 
     protected override void Awake()
     {
-        var root = (GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>()).rectTransform;
-        levelLabel = UiFactory.Text(root, "Level", "", 80, Color.white);
-        levelLabel.bold = true;
-        levelLabel.shadowColor = new Color(0f, 0f, 0f, 0.35f);
-        levelLabel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600, 120), new Vector2(0, -150), new Vector2(0.5f, 1f));
-
-        var pill = UiFactory.Image(root, "Gold Bar", new Color(0.04f, 0.06f, 0.13f, 0.8f), 40f);
-        pill.rectTransform.Place(new Vector2(1f, 1f), new Vector2(330, 80), new Vector2(-40, -40), new Vector2(1f, 1f));
-        pill.outlineColor = new Color(1f, 0.8f, 0.25f, 0.5f);
-        pill.outlineWidth = 3f;
-        var coin = UiFactory.Image(pill.rectTransform, "Coin", new Color(1f, 0.8f, 0.25f), 34f);
-        coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(68, 68), new Vector2(8, 0), new Vector2(0f, 0.5f));
-        coin.outlineColor = new Color(0.84f, 0.53f, 0.07f);
-        coin.outlineWidth = 6f;
-        goldLabel = UiFactory.Text(pill.rectTransform, "Gold", "0", 46, Color.white, TextAnchor.MiddleLeft);
-        goldLabel.bold = true;
-        goldLabel.rectTransform.Stretch();
-        goldLabel.rectTransform.offsetMin = new Vector2(92, 0);
-    }
-
-    protected override void LateUpdate()
-    {
-        var profile = GameManager.Instance?.PlayerProfile;
-        if (profile is null) return;
-        // texts change only when the numbers do
-        if (profile.GameLevel != _levelShown)
-        {
-            _levelShown = profile.GameLevel;
-            levelLabel.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, _levelShown);
-        }
-        if (profile.Gold != _goldShown)
-        {
-            _goldShown = profile.Gold;
-            goldLabel.text = _goldShown.ToString(CultureInfo.InvariantCulture);
-        }
+        var ui = GetComponent<UIMainManager>() ?? UIMainManager.Instance!;
+        levelLabel = ui.mainUIPanel.levelTxt;
+        goldLabel = ui.GoldPanel.goldTxt;
     }
 }

@@ -165,7 +165,14 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         if (controller is null || controller.battleState != BattleState.InBattle) return;
         controller.RetryCount++;
         controller.RestartGame();
-        ShowHome();
+        Home();
+    }
+
+    /// <summary>The home layout of the UI root when there is one, else this one's prompt.</summary>
+    private void Home()
+    {
+        if (world.GetService<IBattleScreens>() is { } screens && !ReferenceEquals(screens, this)) screens.ShowHome();
+        else ShowHome();
     }
 
     private void Next()
@@ -173,14 +180,14 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         winPanel.Hide();
         GameManager.Instance?.NextLevel();
         GameController.Instance?.RestartGame();
-        ShowHome();
+        Home();
     }
 
     private void Rewind()
     {
         losePanel.Hide();
         GameController.Instance?.RewindAfterLoss();
-        retryButton.gameObject.SetActive(true);
+        (world.GetService<IBattleScreens>() ?? this).SetRetryButton(true);
     }
 
     private void Replay()
@@ -189,7 +196,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         var controller = GameController.Instance;
         controller?.levelController?.NextOrRetry();
         controller?.RestartGame();
-        ShowHome();
+        Home();
     }
 
     private void CancelPending()
