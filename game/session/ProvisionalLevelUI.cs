@@ -177,7 +177,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
 
     private void Next()
     {
-        winPanel.Hide();
+        winPanel.Hide(animated: false);
         GameManager.Instance?.NextLevel();
         GameController.Instance?.RestartGame();
         Home();
@@ -185,14 +185,14 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
 
     private void Rewind()
     {
-        losePanel.Hide();
+        losePanel.Hide(animated: false);
         GameController.Instance?.RewindAfterLoss();
         (world.GetService<IBattleScreens>() ?? this).SetRetryButton(true);
     }
 
     private void Replay()
     {
-        losePanel.Hide();
+        losePanel.Hide(animated: false);
         var controller = GameController.Instance;
         controller?.levelController?.NextOrRetry();
         controller?.RestartGame();

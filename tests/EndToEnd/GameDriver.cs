@@ -46,7 +46,7 @@ public sealed class GameDriver : IDisposable
 
     public IBattleScreens screens => controller.screens ?? throw new InvalidOperationException("no battle screens");
 
-    public ProvisionalLevelUI? provisionalUI => screens as ProvisionalLevelUI;
+    public ProvisionalLevelUI? provisionalUI => screens as ProvisionalLevelUI ?? (screens as UIMainManager)?.gameOverScreens as ProvisionalLevelUI;
 
     private GameHost BootHost()
     {
@@ -138,6 +138,32 @@ public sealed class GameDriver : IDisposable
         var r = Crewfall.Engine.Ui.UiSystem.ScreenBounds(button.GetComponent<Crewfall.Engine.Ui.RectTransform>()!);
         TapScreen(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
     }
+
+    /// <summary>Whether a widget of that name can be tapped now (active, interactable, on screen, topmost at its centre).</summary>
+    public bool CanTapWidget(string name) => finder.TryFind(world, name, out _);
+
+    /// <summary>Taps the widget of that name at its centre, as --tap does; fails when it cannot be tapped now.</summary>
+    public void TapWidget(string name)
+    {
+        if (!finder.TryFind(world, name, out var point)) throw new InvalidOperationException("cannot tap " + name + " now; log:\n" + log);
+        TapScreen(point);
+    }
+
+    private Crewfall.Game.Debug.TapScript finder
+    {
+        get
+        {
+            if (_finder == null || !Crewfall.Engine.EngineObject.IsAlive(_finder))
+            {
+                var go = new GameObject("widget finder");
+                Crewfall.Engine.EngineObject.DontDestroyOnLoad(go);
+                _finder = go.AddComponent<Crewfall.Game.Debug.TapScript>();
+            }
+            return _finder;
+        }
+    }
+
+    private Crewfall.Game.Debug.TapScript? _finder;
 
     /// <summary>Steps until <paramref name="done"/> holds (at most <paramref name="maxSeconds"/> of game time).</summary>
     public void StepUntil(Func<bool> done, float maxSeconds = 10f, string what = "the condition")

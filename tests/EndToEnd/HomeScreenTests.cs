@@ -1,21 +1,57 @@
 using Crewfall.Engine;
+using Crewfall.Game;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Services;
 using Crewfall.Game.Session;
+using Crewfall.Platform;
 using Crewfall.Platform.Ads;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.EndToEnd;
 
 /// <summary>The home and battle layouts of the main panel in the booted game: which buttons a level shows, the
 /// hint button's rule, the coin burst's timing and the retry path.</summary>
-public sealed class HomeScreenTests
+public sealed class HomeScreenTests : IDisposable
 {
+    private readonly TempDirectory _data = new("crewfall-home");
+
+    public void Dispose() => _data.Dispose();
+
+    /// <summary>The game at a level on the built-in levels, the ad stand-in filling as asked.</summary>
+    private Home Boot(int level, AdFill fill = AdFill.always)
+    {
+        File.WriteAllText(Path.Combine(_data.Path, PlatformSettings.FileName), "{\"ads\": {\"fill\": \"" + fill + "\"}}");
+        return new Home(GameDriver.Boot(_data.Path, level, BuiltInLevels.Database));
+    }
+
+    /// <summary>The driver with the home screen's pieces at hand.</summary>
+    private sealed class Home(GameDriver driver) : IDisposable
+    {
+        public GameDriver driver { get; } = driver;
+        public World world => driver.world;
+        public UIMainManager ui => UIMainManager.Instance!;
+        public MainPanelUI main => ui.mainUIPanel;
+        public GameController controller => driver.controller;
+        public Crewfall.Game.Profile.PlayerProfile profile => GameManager.Instance!.PlayerProfile;
+        public GameConfiguration config => GameManager.Instance!.gameConfig;
+        public AdStandIn ads => PublisherPlatform.Of(world).ads;
+        public IEnumerable<string> Lines => world.log.entries.Select(e => e.message);
+        public void Frames(int n) => driver.Step(n);
+        public void Seconds(float s) => driver.StepSeconds(s);
+        public void Tap(string name) => driver.TapWidget(name);
+        public bool CanTap(string name) => driver.CanTapWidget(name);
+        public void RunUntil(Func<bool> done, float maxSeconds, string what) => driver.StepUntil(done, maxSeconds, what);
+        public void Dispose() => driver.Dispose();
+    }
+
     private sealed record Row(LevelType type, int level, int weaponShowLevel, bool weaponVault, bool spinView, int spinLevel, bool weaponBefore,
         bool play, bool levelBar, bool chest, bool killingFree, bool shop, bool costume, bool weapon, bool spinEntry);
 
     [Fact]
     public void The_home_layout_follows_the_level_type_the_level_number_and_the_switches()
     {
-        using var game = new ScreenDriver(level: 1);
+        using var game = Boot(1);
         var rows = new[]
         {
             //        type                     lvl wShow vault  spin  spinLv wBefore  play  bar    chest  kFree  shop   cost   weapon spinEntry
@@ -57,7 +93,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void Tap_to_play_starts_the_battle_after_a_fifth_of_a_second_and_shows_the_battle_layout()
     {
-        using var game = new ScreenDriver(level: 2);
+        using var game = Boot(2);
         Assert.True(game.CanTap("skinButGo"));
         game.Tap("tapToPlayGo");
         Assert.False(game.ui.isHomeShown);
@@ -83,7 +119,7 @@ public sealed class HomeScreenTests
     public void The_hint_button_slides_in_from_the_first_retry_while_its_video_is_ready(int retries, AdFill fill, bool hintOn, bool hintActive,
         bool shown, bool slidIn)
     {
-        using var game = new ScreenDriver(level: 2, fill: fill);
+        using var game = Boot(2, fill);
         game.Seconds(1.1f); // the stand-in loads in 1 s
         game.config.isShowHint = hintOn;
         game.controller.RetryCount = retries;
@@ -98,7 +134,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void Retry_then_a_watched_hint_video_turns_the_hint_on_and_reports_it_an_early_close_does_not()
     {
-        using var game = new ScreenDriver(level: 2);
+        using var game = Boot(2);
         game.Seconds(1.1f);
         game.Tap("tapToPlayGo");
         game.Seconds(0.5f);
@@ -139,7 +175,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void A_coin_burst_tells_the_counter_after_one_second_and_rings_nine_times_from_1_2_s()
     {
-        using var game = new ScreenDriver(level: 1);
+        using var game = Boot(1);
         game.profile.AddGoldNoEvent(120);
         game.ui.PlayGoldEffect(game.ui.coinEffectCanvas, 20, 60f);
         game.Seconds(0.95f);
