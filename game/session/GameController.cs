@@ -231,8 +231,9 @@ public sealed class GameController : Singleton<GameController>
                 Log.Warning("tutorial: level 1 has no \"Kill Crew\" option; no hand shown");
                 return;
             }
-            var p = cam.WorldToScreenPoint(emoji.transform.position);
+            var p = cam.WorldToScreenPoint(emoji.emojiTrans.position);
             panel.ShowHand(new Vector2(p.X, p.Y));
+            panel.Follow(emoji.emojiTrans, cam);
         }
         else if (level == 2)
         {

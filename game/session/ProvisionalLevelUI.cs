@@ -117,6 +117,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         retryButton.gameObject.SetActive(false);
         playArea.gameObject.SetActive(true);
         _homeShown = true;
+        Crewfall.Game.Debug.TapScript.OnHomeShown(world);
         Tweens.Kill(playPrompt.transform);
         playPrompt.transform.localScale = Vector3.One;
         Tweens.Scale(playPrompt.transform, 1.08f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

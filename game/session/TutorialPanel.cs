@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crewfall.Engine;
+using Crewfall.Engine.Rendering;
 using Crewfall.Engine.Tweening;
 using Crewfall.Engine.Ui;
 using Crewfall.Game.Input;
@@ -25,6 +26,8 @@ public sealed class TutorialPanel : Singleton<TutorialPanel>
     public Text[] guideTexts = Array.Empty<Text>();
 
     private float _handBob;
+    private Transform? _follow;
+    private Camera? _followCamera;
 
     public bool isHandShown => hand != null && hand.gameObject.activeSelf;
     public bool isGuideShown => guidePanel != null && guidePanel.gameObject.activeSelf;
@@ -72,6 +75,13 @@ public sealed class TutorialPanel : Singleton<TutorialPanel>
         SetText(0);
     }
 
+    /// <summary>Keeps the shown hand on a world point as it moves on screen (a bubble still rising into place).</summary>
+    public void Follow(Transform? target, Camera? camera)
+    {
+        _follow = target;
+        _followCamera = camera;
+    }
+
     /// <summary>Shows the guidance panel with only text <paramref name="i"/>.</summary>
     public void SetText(int i)
     {
@@ -83,6 +93,7 @@ public sealed class TutorialPanel : Singleton<TutorialPanel>
     /// <summary>A choice was made: the hand goes and the guidance plays out.</summary>
     public void HideHand()
     {
+        _follow = null;
         if (hand != null && hand.gameObject.activeSelf)
         {
             hand.gameObject.SetActive(false);
@@ -102,6 +113,11 @@ public sealed class TutorialPanel : Singleton<TutorialPanel>
     protected override void Update()
     {
         if (!isHandShown) return;
+        if (_follow != null && IsAlive(_follow) && _followCamera != null && IsAlive(_followCamera))
+        {
+            var p = _followCamera.WorldToScreenPoint(_follow.position);
+            hand.rectTransform.SetScreenPosition(new Vector2(p.X, p.Y));
+        }
         // a gentle tap motion so the hand reads as "press here"
         _handBob += Time.deltaTime;
         float s = 1f - 0.08f * MathF.Max(0f, MathF.Sin(_handBob * MathF.Tau / 1.1f));

@@ -21,18 +21,21 @@ public sealed class GameDriver : IDisposable
     private readonly string _dataDir;
     private int? _level;
     private readonly Func<LevelDatabase>? _levels;
+    private readonly Func<BonusLevelDatabase>? _bonus;
 
-    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels)
+    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus)
     {
         _dataDir = dataDir;
         _level = level;
         _levels = levels;
+        _bonus = bonus;
         _host = BootHost();
     }
 
     /// <summary>Boots the game on <paramref name="dataDir"/> (optionally at a level, optionally with its own level
-    /// database instead of the authored one) until the level is set up.</summary>
-    public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null) => new(dataDir, level, levels);
+    /// database instead of the authored one, and a bonus database) until the level is set up.</summary>
+    public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null, Func<BonusLevelDatabase>? bonus = null) =>
+        new(dataDir, level, levels, bonus);
 
     public World world => _host.world;
 
@@ -55,6 +58,7 @@ public sealed class GameDriver : IDisposable
         string? problem = host.LoadContent();
         if (problem != null) throw new InvalidOperationException(problem);
         if (_levels != null) host.world.SetService(_levels());
+        if (_bonus != null) host.world.SetService(_bonus());
         host.Start();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // the remote fetch settles on a pool thread: bounded in real time, not frames

@@ -179,7 +179,7 @@ public sealed class GameWindowTests
     }
 
     /// <summary>Presses F12 until the game reports a saved screenshot; returns its path.</summary>
-    private static string PressF12UntilScreenshot(XTestInput input, AppProcess app)
+    internal static string PressF12UntilScreenshot(XTestInput input, AppProcess app)
     {
         const string saved = "[info] screenshot saved to ";
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
