@@ -24,6 +24,7 @@ public class GameplayCoreBenchmark
     private SqliteKeyValueStore _store = null!;
     private GameHost _host = null!;
     private readonly List<GameObject> _extra = new();
+    private readonly List<Emoji> _emojis = new();
     private Vector3 _rayOrigin, _rayDirection;
 
     [Params(0, 300)]
@@ -58,6 +59,7 @@ public class GameplayCoreBenchmark
             owner.transform.localPosition = new Vector3(-4f + (i % 20) * 0.4f, 0f, -2f + (i / 20) * 0.5f);
             var emoji = Emoji.Create(owner.transform);
             _extra.Add(owner);
+            _emojis.Add(emoji);
             world.StepFixed();
             emoji.ShowEmoji(EmojiType.Angry, canClick: false, isTrueOption: false);
         }
@@ -79,6 +81,13 @@ public class GameplayCoreBenchmark
 
     [Benchmark(Description = "one headless frame of the choice level in battle")]
     public void Frame() => _host.world.StepFixed();
+
+    [Benchmark(Description = "the extra bubbles' ticks alone (face the camera, constant size)")]
+    public void BubbleTicks()
+    {
+        _host.world.MakeCurrent();
+        for (int i = 0; i < _emojis.Count; i++) _emojis[i].OnTickableUpdated(1f / 60f);
+    }
 
     [Benchmark(Description = "one tap ray onto a bubble (layer 8, 100 units)")]
     public bool TapRay()

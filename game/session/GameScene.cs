@@ -70,6 +70,8 @@ public sealed class GameScene : Behaviour
         ui.gameOverScreens = ProvisionalLevelUI.Create();
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
+        (controller.fireworkGo, var bursts) = WinFireworks.Create();
+        controller.fireworkEffs.AddRange(bursts);
         yield return 0.7f;
 
         ui.gameObject.AddComponent<GameScene>();

@@ -200,4 +200,32 @@ public sealed class BubbleAndInputTests : IDisposable
         Assert.Equal(new[] { direction }, seen);
         EventManager.Instance.RemoveListener(listener);
     }
+
+    [Theory]
+    // a 1-based selector → the set, sprite or hand picture it picks (of 3), wrapping below 1 as above the count
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(4, 0)]
+    [InlineData(0, 2)]
+    [InlineData(-1, 1)]
+    public void Sprite_sets_and_hand_types_wrap_with_a_true_modulo(int n, int index)
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var sets = new EmojiSprites();
+        for (int k = 0; k < 3; k++)
+            sets.emojiList.Add(new List<Sprite> { Fake("set" + k + " glow"), Fake("set" + k + " angry") });
+        Assert.Equal("set" + index + " angry", sets.GetEmoji(n, EmojiType.Angry).name);
+        Assert.Equal("set" + index + " angry", sets.GetEmoji(n, EmojiType.Furnace).name); // past the set's end: its last
+
+        var hand = HandController.Create(new HandSettings());
+        hand.fingerUpSprites = new List<Crewfall.Engine.Ui.Sprite> { Picture("up0"), Picture("up1"), Picture("up2") };
+        hand.fingerDownSprites = new List<Crewfall.Engine.Ui.Sprite> { Picture("down0"), Picture("down1"), Picture("down2") };
+        hand.SetHandType(n);
+        Assert.Equal("up" + index, hand.handImg.sprite!.name);
+    }
+
+    private static Sprite Fake(string name) => new(null!, name, default, 1, 1);
+
+    private static Crewfall.Engine.Ui.Sprite Picture(string name) => new(name, 1, 1, new byte[4]);
 }

@@ -20,6 +20,7 @@ public sealed class LevelControllerTests : IDisposable
     public LevelControllerTests()
     {
         _world.MakeCurrent();
+        new GameObject("TickManager").AddComponent<Tovrik.Core.Runtime.TickManager>();
         var root = new GameObject("level");
         _level = LevelBuilder.AddLevelController(root, new LevelObjects());
         var asset = BehaviorTreeLoader.Parse("""{ "root": { "type": "WaitForEvent", "eventName": "LevelStartEvent" } }""", "test.json", TaskRegistry.CreateDefault());
