@@ -40,6 +40,9 @@ public static class CommandLine
         "                      runs with game time, so --fixed-step runs repeat\n" +
         "  --audio-out FILE    record what the game plays, from the first frame, as a 16-bit\n" +
         "                      stereo WAV (headless too)\n" +
+        "  --fuzz SECONDS      random play for SECONDS of game time (taps, drags, swipes, keys;\n" +
+        "                      ads flaky unless --ads says otherwise), then exit 0 only when there\n" +
+        "                      were no errors and nothing got stuck\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
@@ -124,6 +127,15 @@ public static class CommandLine
                     if (!TakeInt(args, ref i, arg, 1, int.MaxValue, out options.autoplayLevels, out error)) return null;
                     options.autoplay = true;
                     break;
+                case "--fuzz":
+                    if (!TakeValue(args, ref i, arg, out string? fuzzText, out error)) return null;
+                    if (!float.TryParse(fuzzText, NumberStyles.Float, CultureInfo.InvariantCulture, out options.fuzzSeconds)
+                        || !float.IsFinite(options.fuzzSeconds) || options.fuzzSeconds <= 0f)
+                    {
+                        error = $"--fuzz expects a positive number of seconds, not '{fuzzText}'";
+                        return null;
+                    }
+                    break;
                 case "--validate-levels":
                     options.validateLevels ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
@@ -156,6 +168,8 @@ public static class CommandLine
             }
         }
 
+        // random play meets flaky ads unless the command line chose a fill
+        if (options.fuzzSeconds > 0f) options.ads ??= Crewfall.Platform.Ads.AdFill.flaky;
         if (options.screenshot is not null && options.frames == 0)
         {
             error = "--screenshot needs --frames N (the picture is taken after the last frame)";

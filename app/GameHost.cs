@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
         {
             sceneName = options.scene, level = options.level, adsFill = options.ads, levelFile = options.levelFile,
             autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
+            fuzzSeconds = options.fuzzSeconds,
         };
         Boot.taps.AddRange(options.taps);
         Boot.soundInStep = headless && options.frames > 0;
@@ -50,8 +51,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Names of the debug scenes the command line may open.</summary>
     public IEnumerable<string> NamedScenes => GameBoot.NamedScenes(world);
 
-    /// <summary>An autoplay run that did not win every level it was asked to play (exit status 1).</summary>
-    public bool autoplayFailed => world.GetService<Crewfall.Game.Debug.Autoplay>() is { } autoplay && !autoplay.succeeded;
+    /// <summary>An autoplay run that did not win every level it was asked to play, or a random-play run with an
+    /// error, a stuck screen or cut short (exit status 1).</summary>
+    public bool autoplayFailed => world.GetService<Crewfall.Game.Debug.Autoplay>() is { } autoplay && !autoplay.succeeded
+                                  || world.GetService<Crewfall.Game.Debug.Fuzz>() is { } fuzz && !fuzz.succeeded;
 
     public void Start() => GameBoot.Start(world, Boot);
 

@@ -4,9 +4,9 @@ namespace Crewfall.App;
 
 /// <summary>
 /// Runs the game without a window: the same World.Step as the window, always with the fixed step, so a run
-/// with a given --seed is repeatable. With --frames it runs that many frames as fast as it can; without, it
-/// keeps real time (60 frames a second) until the game quits or the process gets SIGINT/SIGTERM, and still
-/// saves on the way out.
+/// with a given --seed is repeatable. With --frames (or --fuzz) it runs as fast as it can; without, it keeps real
+/// time (60 frames a second) until the game quits or the process gets SIGINT/SIGTERM, and still saves on the way
+/// out.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -22,7 +22,7 @@ public static class HeadlessRunner
         {
             world.StepFixed();
             frame++;
-            if (options.frames == 0)
+            if (options.frames == 0 && options.fuzzSeconds == 0f)
             {
                 double ahead = frame * step - clock.Elapsed.TotalSeconds;
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -18,6 +18,9 @@ public sealed class BootOptions
     public float autoplayDelay = 1f;
     public int autoplayLevels;
 
+    /// <summary>Random play for this many seconds of game time (--fuzz); 0 is off.</summary>
+    public float fuzzSeconds;
+
     /// <summary>Debug mode of the advertising front (every advertisement available and watched).</summary>
     public bool gameDebug;
 

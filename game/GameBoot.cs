@@ -30,6 +30,7 @@ public static class GameBoot
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
         if (options.clock is DateTime start) StartClockAt(world, start);
         if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels);
+        if (options.fuzzSeconds > 0f) Debug.Fuzz.Install(world, options.fuzzSeconds);
     }
 
     /// <summary>The game clock reads <paramref name="start"/> plus the unscaled game time since the boot.</summary>

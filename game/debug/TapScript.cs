@@ -120,7 +120,7 @@ public sealed class TapScript : Behaviour, IFrameSystem
         return false;
     }
 
-    private static bool Hits(UiSystem ui, GameObject target, RectTransform rect, out Vector2 screenPoint)
+    internal static bool Hits(UiSystem ui, GameObject target, RectTransform rect, out Vector2 screenPoint)
     {
         screenPoint = UiRenderContext.ToScreen(rect.canvasCenter);
         // a widget slid off the screen cannot be touched

@@ -69,12 +69,30 @@ public sealed class CommandLineTests
     [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("--tap needs a value", "--tap", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--fuzz needs a value", "--fuzz")]
+    [InlineData("--fuzz needs a value", "--fuzz", "--headless")]
+    [InlineData("--fuzz expects a positive number of seconds, not '0'", "--fuzz", "0")]
+    [InlineData("--fuzz expects a positive number of seconds, not '-5'", "--fuzz", "-5")]
+    [InlineData("--fuzz expects a positive number of seconds, not 'NaN'", "--fuzz", "NaN")]
+    [InlineData("--fuzz expects a positive number of seconds, not 'long'", "--fuzz", "long")]
     public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
     {
         var o = CommandLine.Parse(args, out string? error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fuzz", "90" }, 90f, Crewfall.Platform.Ads.AdFill.flaky)]
+    [InlineData(new[] { "--fuzz", "1.5", "--ads", "never" }, 1.5f, Crewfall.Platform.Ads.AdFill.never)]
+    [InlineData(new[] { "--ads", "always", "--fuzz", "1800" }, 1800f, Crewfall.Platform.Ads.AdFill.always)]
+    public void Random_play_meets_flaky_ads_unless_the_command_line_chose(string[] args, float seconds, Crewfall.Platform.Ads.AdFill fill)
+    {
+        var o = CommandLine.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(seconds, o!.fuzzSeconds);
+        Assert.Equal(fill, o.ads);
     }
 
     [Theory]
