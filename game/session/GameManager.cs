@@ -33,6 +33,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The nine weapons (content/catalogues/weapons.json); reads the profile's equipped weapon.</summary>
     public EquipmentData equipmentData = new();
 
+    /// <summary>The pooled templates (effects, shots, reward drops; crew and traps when their code adds them).</summary>
+    public Crewfall.Game.Actors.ObjectPooler? pooler;
+
+    /// <summary>The effect helper over <see cref="pooler"/> (made first in Init).</summary>
+    public Crewfall.Game.Effects.EffectController EffectManager { get; private set; } = null!;
+
     /// <summary>The shared pictures of the costume and reward screens.</summary>
     public SpriteCollection spriteCollection => SpriteCollection.shared;
 
@@ -70,6 +76,10 @@ public sealed class GameManager : Singleton<GameManager>
 
     public override void Init()
     {
+        pooler ??= Crewfall.Game.Effects.EffectTemplates.Fill(new Crewfall.Game.Actors.ObjectPooler());
+        world.SetService(pooler);
+        EffectManager = new Crewfall.Game.Effects.EffectController(pooler);
+
         ProcessManager = new ProcessManager();
         world.AddSystem(FrameStage.Processes, ProcessManager);
 

@@ -33,6 +33,9 @@ public sealed class GameScene : Behaviour
     private static IEnumerable<float> BuildSteps(Scene scene)
     {
         var assets = GameAssets.Of(World.Current);
+        // the pools every pooled piece (effects, shots, crew) comes from and returns to
+        if (Tovrik.Core.Runtime.FastPoolManager.Instance is null)
+            new GameObject("FastPoolManager").AddComponent<Tovrik.Core.Runtime.FastPoolManager>();
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.gameConfig = assets.gameConfig;
         manager.dataCollection = assets.dataCollection;
