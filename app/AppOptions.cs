@@ -36,6 +36,8 @@ public sealed class AppOptions
     /// <summary>Check these level files (or every shipped one when empty) and exit (--validate-levels).</summary>
     public List<string>? validateLevels;
 
+    /// <summary>A home-screen screen to open once the home screen is up (--open).</summary>
+    public string? open;
     /// <summary>Write every sound as a WAV into this directory and exit.</summary>
     public string? exportSounds;
     /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>

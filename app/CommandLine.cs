@@ -11,7 +11,7 @@ public static class CommandLine
     public const int MaxWindowSide = 16384;
     public const int MinWindowSide = 64;
 
-    public const string Usage =
+    public static readonly string Usage =
         "usage: crewfall [options]\n" +
         "  --headless          run without a window (fixed 1/60 s steps)\n" +
         "  --frames N          quit after N frames\n" +
@@ -34,6 +34,8 @@ public static class CommandLine
         "                      after K levels, exit 0 only when all were won)\n" +
         "  --validate-levels [FILE...]  check and play every path of these level files\n" +
         "                      (default: every shipped level), then exit\n" +
+        "  --open NAME         once the home screen is up, open that screen as its button would\n" +
+        "                      (level gates bypassed): " + Crewfall.Game.Session.ScreenOpener.KnownList() + "\n" +
         "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
         "  --clock YYYY-MM-DDTHH:MM:SS\n" +
         "                      start the game clock (days, cooldowns) at this local time; it then\n" +
@@ -140,6 +142,14 @@ public static class CommandLine
                     options.validateLevels ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
                         options.validateLevels.Add(args[++i]);
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, arg, out options.open, out error)) return null;
+                    if (!Crewfall.Game.Session.ScreenOpener.IsKnown(options.open!))
+                    {
+                        error = $"--open expects one of {Crewfall.Game.Session.ScreenOpener.KnownList()}, not '{options.open}'";
+                        return null;
+                    }
                     break;
                 case "--export-sounds":
                     if (!TakeValue(args, ref i, arg, out options.exportSounds, out error)) return null;

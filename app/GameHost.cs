@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
             sceneName = options.scene, level = options.level, adsFill = options.ads, levelFile = options.levelFile,
             autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
             fuzzSeconds = options.fuzzSeconds,
+            openName = options.open,
         };
         Boot.taps.AddRange(options.taps);
         Boot.soundInStep = headless && options.frames > 0;

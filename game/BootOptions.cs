@@ -38,4 +38,6 @@ public sealed class BootOptions
 
     /// <summary>Local date-time the game clock starts at (--clock), then advancing with unscaled game time; null reads the device clock.</summary>
     public DateTime? clock;
+    /// <summary>A home-screen screen to open once the home screen is up (--open), or null.</summary>
+    public string? openName;
 }

@@ -24,6 +24,8 @@ public sealed class SpriteCollection
     /// <summary>Hammer pictures by <see cref="HammerType"/>.</summary>
     public readonly UiSprite[] hammers;
     public readonly UiSprite coin, video, lockIcon, check;
+    /// <summary>Soft rays behind a reward picture.</summary>
+    public readonly UiSprite sun;
     public readonly UiSprite circleNotEnought, circleEnought, barNotEnought, barEnought, enoughtGold, notEnoughtGold;
 
     private SpriteCollection()
@@ -43,6 +45,7 @@ public sealed class SpriteCollection
         video = Video("video");
         lockIcon = Lock("lock");
         check = Check("check");
+        sun = Sun("sun");
         barNotEnought = Pill("bar not full", Color.FromHex("#2EC4E6"), Color.FromHex("#1B8FB8"));
         barEnought = Pill("bar full", Color.FromHex("#FFC83A"), Color.FromHex("#FF9A1C"));
         circleNotEnought = Ring("circle not full", Color.FromHex("#2EC4E6"));
@@ -139,6 +142,23 @@ public sealed class SpriteCollection
         c.FillRing(new Vector2(48, 40), 26, 16, Color.FromHex("#C9D2E8"));
         c.FillRoundedRect(new Vector2(18, 42), new Vector2(60, 46), 10, Color.FromHex("#E9EEF8"));
         c.FillCircle(new Vector2(48, 62), 7, Color.FromHex("#4A5478"));
+        return Done(name, c);
+    }
+
+    private static UiSprite Sun(string name)
+    {
+        var c = new VectorCanvas(256, 256);
+        var centre = new Vector2(128, 128);
+        Span<Vector2> ray = stackalloc Vector2[3];
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f, w = MathF.Tau / 48f;
+            ray[0] = centre;
+            ray[1] = centre + 126 * new Vector2(MathF.Cos(a - w), MathF.Sin(a - w));
+            ray[2] = centre + 126 * new Vector2(MathF.Cos(a + w), MathF.Sin(a + w));
+            c.FillPolygon(ray, Color.white);
+        }
+        c.FillCircle(centre, 70, new Color(1f, 1f, 1f, 0.6f));
         return Done(name, c);
     }
 

@@ -61,7 +61,11 @@ public static class LevelBuilder
     /// <summary>The imposter at a point, facing <paramref name="yawDegrees"/>.</summary>
     public static Imposter SpawnImposter(LevelController level, LevelObjects objects, string id, Vector3 position, float yawDegrees, Color suit)
     {
-        var go = Character(level.transform, id, position, yawDegrees, suit);
+        var go = Character(level.transform, id, position, yawDegrees, suit, costumed: true);
+        // the imposter wears the player's hat, suit and pet
+        var rig = go.GetComponentInChildren<CrewRig>(includeInactive: true)!;
+        Costumes.ImporterDecorUI.AddTo(rig);
+        Costumes.PetUIView.Create(rig.transform).transform.localPosition = Costumes.ImposterLook.DefaultPetOffset;
         var imposter = go.AddComponent<Imposter>();
         Bind(imposter, go);
         level.imposter = imposter;
@@ -129,13 +133,13 @@ public static class LevelBuilder
         return runner;
     }
 
-    private static GameObject Character(Transform level, string id, Vector3 position, float yawDegrees, Color suit)
+    private static GameObject Character(Transform level, string id, Vector3 position, float yawDegrees, Color suit, bool costumed = false)
     {
         var go = new GameObject(id);
         go.transform.SetParent(level, false);
         go.transform.localPosition = position;
         go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var rig = CrewModel.Create("Model", suit, HatType.None, go.transform);
+        var rig = CrewModel.Create("Model", suit, HatType.None, go.transform, costumed);
         var animator = rig.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = CrewAnimatorController.shared;
         var capsule = go.AddComponent<CapsuleCollider>();

@@ -71,6 +71,8 @@ public sealed class GameScene : Behaviour
         TutorialPanel.Create();
         var ui = UIMainManager.Create();
         ui.gameOverScreens = ProvisionalLevelUI.Create();
+        Rewards.RewardUI.Of(World.Current);
+        Costumes.DecorUIPanel.Create(ui);
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();

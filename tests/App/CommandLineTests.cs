@@ -14,6 +14,7 @@ public sealed class CommandLineTests
             "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4", "--fixed-step",
             "--ads", "flaky", "--tap", "tapToPlayGo", "--tap", "key:Escape",
             "--clock", "2026-12-24T09:30:05", "--audio-out", "out.wav",
+            "--open", "costumes",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -31,6 +32,7 @@ public sealed class CommandLineTests
         Assert.Equal(new[] { "tapToPlayGo", "key:Escape" }, o.taps);
         Assert.Equal(new DateTime(2026, 12, 24, 9, 30, 5), o.clock);
         Assert.Equal("out.wav", o.audioOut);
+        Assert.Equal("costumes", o.open);
     }
 
     [Fact]
@@ -62,6 +64,8 @@ public sealed class CommandLineTests
     [InlineData("--ads expects always, never or flaky, not 'sometimes'", "--ads", "sometimes")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--tap needs a value", "--tap")]
+    [InlineData("--open expects one of costumes", "--open", "wardrobe")]
+    [InlineData("--open needs a value", "--open")]
     [InlineData("--audio-out needs a value", "--audio-out")]
     [InlineData("--clock needs a value", "--clock")]
     [InlineData("--clock expects a local date-time YYYY-MM-DDTHH:MM:SS", "--clock", "2026-12-24")]

@@ -22,20 +22,24 @@ public sealed class GameDriver : IDisposable
     private int? _level;
     private readonly Func<LevelDatabase>? _levels;
     private readonly Func<BonusLevelDatabase>? _bonus;
+    private readonly string? _open;
 
-    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus)
+    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus, string? open)
     {
         _dataDir = dataDir;
         _level = level;
         _levels = levels;
         _bonus = bonus;
+        _open = open;
         _host = BootHost();
     }
 
     /// <summary>Boots the game on <paramref name="dataDir"/> (optionally at a level, optionally with its own level
-    /// database instead of the authored one, and a bonus database) until the level is set up.</summary>
-    public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null, Func<BonusLevelDatabase>? bonus = null) =>
-        new(dataDir, level, levels, bonus);
+    /// database instead of the authored one, and a bonus database, optionally with <c>--open NAME</c>) until the
+    /// level is set up.</summary>
+    public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null, Func<BonusLevelDatabase>? bonus = null,
+        string? open = null) =>
+        new(dataDir, level, levels, bonus, open);
 
     public World world => _host.world;
 
@@ -54,7 +58,7 @@ public sealed class GameDriver : IDisposable
     private GameHost BootHost()
     {
         var store = SqliteKeyValueStore.OpenInDirectory(_dataDir);
-        var host = new GameHost(new AppOptions { headless = true, seed = 7, level = _level, dataDir = _dataDir }, _dataDir, store, headless: true);
+        var host = new GameHost(new AppOptions { headless = true, seed = 7, level = _level, dataDir = _dataDir, open = _open }, _dataDir, store, headless: true);
         string? problem = host.LoadContent();
         if (problem != null) throw new InvalidOperationException(problem);
         if (_levels != null) host.world.SetService(_levels());

@@ -182,7 +182,6 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(0, game.ui.GoldPanel.shownGold);
         game.Seconds(0.1f);
         Assert.Equal(120, game.ui.GoldPanel.shownGold);
-        Assert.Equal("120", game.ui.GoldPanel.goldTxt.text);
         var sounds = Crewfall.Game.Audio.SoundController.Instance!;
         int Rings() => sounds.requests.Count(r => r.type == SoundType.GoldReceived);
         int before = Rings();

@@ -63,13 +63,15 @@ public sealed class ImporterDecorUI : Behaviour
         var suits = Enum.GetValues<SkinType>();
         look.mats = new Material[suits.Length - 1];
         for (int i = 0; i < look.mats.Length; i++) look.mats[i] = SuitMaterial(rig.modelRenderer.material, SuitModels.ColorOf((SkinType)i));
-        look.matNormal = SuitMaterial(rig.modelRenderer.material, SuitModels.plainColor);
+        // no suit: the character keeps the colour it was made with
+        look.matNormal = SuitMaterial(rig.modelRenderer.material, rig.suitColor);
         look.handbagGo = rig.Part(CrewModel.HandbagName)!.gameObject;
         look.beardGo = rig.Part(CrewModel.BeardName)!.gameObject;
         look.backpackSantaGo = rig.Part(CrewModel.SantaSackName)!.gameObject;
         look.beardGo.SetActive(false);
         look.backpackSantaGo.SetActive(false);
         look.skinMeshRender.material = look.matNormal;
+        if (look.isActiveAndEnabled) look.ShowWorn();
         return look;
     }
 
@@ -89,8 +91,13 @@ public sealed class ImporterDecorUI : Behaviour
         events.AddListener<RemoveItemSkinEvent>(OnRemoveSkin);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowWorn();
+
+    /// <summary>Shows what the profile says is worn (nothing without a profile).</summary>
+    public void ShowWorn()
     {
+        // AddComponent wakes the look before its parts are attached
+        if (rig is null || beardGo is null) return;
         var profile = GameManager.Instance?.PlayerProfile;
         if (profile is null) return;
         SetActiveHat(profile.HatProfile.GetHatUsed());

@@ -10,7 +10,9 @@ namespace Crewfall.Game.Session;
 /// <summary>
 /// The gold counter at the top right: a coin (<see cref="goldIcon"/>, where coin bursts fly to) and the balance.
 /// Shows the profile's gold when it wakes and then only what <see cref="ChangeGoldEvent"/> announces, so gold paid
-/// with a coin burst is counted when the coins land. Listens to <see cref="ChangeGoldEvent"/> while enabled.
+/// with a coin burst is counted when the coins land: the number rolls from the one shown to the announced gold over
+/// <see cref="RollTime"/> in whole numbers (a newer event starts its roll from where the number stands).
+/// Listens to <see cref="ChangeGoldEvent"/> while enabled.
 /// </summary>
 public sealed class GoldPanel : Behaviour
 {
@@ -18,10 +20,17 @@ public sealed class GoldPanel : Behaviour
     public RectTransform goldIcon = null!;
     public RectTransform bar = null!;
 
-    private int _shown = int.MinValue;
+    public const float RollTime = 1f;
 
-    /// <summary>The balance on the counter.</summary>
+    private int _shown = int.MinValue;
+    private Tween _roll;
+    private Action<object?, float>? _step;
+
+    /// <summary>The balance the counter was last told (its number reaches it when the roll ends).</summary>
     public int shownGold => _shown;
+
+    /// <summary>The number on the counter (lags <see cref="shownGold"/> during a roll).</summary>
+    public int curGold { get; private set; }
 
     public static GoldPanel Create(RectTransform parent)
     {
@@ -56,11 +65,28 @@ public sealed class GoldPanel : Behaviour
 
     private void SetGold(int gold, bool pulse)
     {
+        _roll.Kill();
         _shown = gold;
-        goldTxt.text = gold.ToString("N0", CultureInfo.InvariantCulture);
-        if (!pulse) return;
+        if (!pulse)
+        {
+            ShowNumber(gold);
+            return;
+        }
+        _step ??= static (o, v) => ((GoldPanel)o!).ShowNumber((int)MathF.Round(v));
+        _roll = Tweens.Float(curGold, gold, RollTime, this, _step).SetUnscaledTime(true).SetLink(this);
         Tweens.Kill(goldIcon.transform);
         goldIcon.transform.localScale = Vector3.One;
         Tweens.PunchScale(goldIcon.transform, new Vector3(0.35f, 0.35f, 0f), 0.35f).SetLink(goldIcon);
     }
+
+    // the text changes only when the whole number does
+    private void ShowNumber(int value)
+    {
+        if (value == curGold && _textSet) return;
+        _textSet = true;
+        curGold = value;
+        goldTxt.text = value.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    private bool _textSet;
 }

@@ -199,7 +199,7 @@ public sealed class MainPanelUI : BaseUI
         hooks?.refreshDailyMission?.Invoke();
         _isHome = true;
         StartCoroutine(CoHomeMusic());
-        TapScript.OnHomeShown(world);
+        ScreenOpener.OnHomeShown(world);
     }
 
     private static IEnumerator CoHomeMusic()
