@@ -30,6 +30,8 @@ public static class Program
         if (options.screenshot is not null && Screenshot.FindTargetProblem(options.screenshot) is { } shotProblem)
             return UsageError(shotProblem);
         if (options.exportSounds is not null) return SoundExportMode.Run(options.exportSounds);
+        // plays each level in worlds of its own, each on a temporary data dir
+        if (options.validateLevels is not null) return LevelValidation.Run(options.validateLevels, Console.Out);
 
         // Checked before any window code: creating a window without a display crashes the process.
         if (!options.headless && DisplayProbe.FindProblem() is { } displayProblem)

@@ -36,6 +36,24 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Level_file_autoplay_and_validation_flags_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--level-file", "my.json", "--autoplay-delay", "0.5", "--autoplay-levels", "3" }, out string? error);
+        Assert.Null(error);
+        Assert.Equal("my.json", o!.levelFile);
+        Assert.True(o.autoplay);
+        Assert.Equal(0.5f, o.autoplayDelay);
+        Assert.Equal(3, o.autoplayLevels);
+        Assert.Null(o.validateLevels);
+
+        // --validate-levels takes the file names up to the next flag, or none (every shipped level)
+        o = CommandLine.Parse(new[] { "--validate-levels", "a.json", "b.json", "--seed", "1" }, out error);
+        Assert.Equal(new[] { "a.json", "b.json" }, o!.validateLevels);
+        o = CommandLine.Parse(new[] { "--validate-levels" }, out error);
+        Assert.Empty(o!.validateLevels!);
+    }
+
+    [Fact]
     public void No_flags_means_a_window_with_defaults()
     {
         var o = CommandLine.Parse(Array.Empty<string>(), out string? error);
@@ -66,6 +84,10 @@ public sealed class CommandLineTests
     [InlineData("--tap needs a value", "--tap")]
     [InlineData("--open expects one of costumes", "--open", "wardrobe")]
     [InlineData("--open needs a value", "--open")]
+    [InlineData("--level-file needs a value", "--level-file")]
+    [InlineData("--autoplay-delay expects seconds from 0 to 60, not '-1'", "--autoplay-delay", "-1")]
+    [InlineData("--autoplay-delay expects seconds from 0 to 60, not 'soon'", "--autoplay-delay", "soon")]
+    [InlineData("--autoplay-levels expects a whole number of at least 1, not '0'", "--autoplay-levels", "0")]
     [InlineData("--audio-out needs a value", "--audio-out")]
     [InlineData("--clock needs a value", "--clock")]
     [InlineData("--clock expects a local date-time YYYY-MM-DDTHH:MM:SS", "--clock", "2026-12-24")]

@@ -401,6 +401,7 @@ public static class LevelFileReader
         var kinds = ObjectKinds(level);
         var tree = (JsonObject)JsonNode.Parse(element.GetRawText())!;
         if (tree["root"] is { } rootNode) level.choiceCount = CheckChoices(root, rootNode, "$.tree.root", kinds);
+        if (tree["root"] is { } ventNode) CheckVentTrips(root, ventNode, "$.tree.root", level);
         AddLevelVariables(tree, level, registry);
         BehaviorTreeAsset asset;
         using (var document = JsonDocument.Parse(tree.ToJsonString()))
@@ -420,6 +421,24 @@ public static class LevelFileReader
             if (!Fits(type, kind)) throw root.Fail(path, $"'{id}' is a {Name(kind)}; expected a {Describe(type)}");
         });
         return asset;
+    }
+
+    /// <summary>A trip through the vents (a task with "startVent" and "endVent") goes between linked vents.</summary>
+    private static void CheckVentTrips(JsonFields root, JsonNode node, string path, LevelFile level)
+    {
+        if (node is JsonArray array)
+        {
+            for (int i = 0; i < array.Count; i++)
+                if (array[i] is { } child) CheckVentTrips(root, child, $"{path}[{i}]", level);
+            return;
+        }
+        if (node is not JsonObject o) return;
+        if (o["startVent"] is JsonValue sv && sv.TryGetValue<string>(out var start) && o["endVent"] is JsonValue ev && ev.TryGetValue<string>(out var end)
+            && level.FindMachine(start) is { kind: LevelMachineKind.Vent } from && level.FindMachine(end) is { kind: LevelMachineKind.Vent }
+            && !from.links.Contains(end))
+            throw root.Fail(path + ".endVent", $"'{end}' is not linked to '{start}'; expected one of its links ({(from.links.Count == 0 ? "none" : string.Join(", ", from.links))})");
+        foreach (var (key, value) in o)
+            if (value != null && key != "variables") CheckVentTrips(root, value, $"{path}.{key}", level);
     }
 
     /// <summary>Declares "Imposter" and "VentList" from the level when the registry knows their types and the file does not declare them.</summary>

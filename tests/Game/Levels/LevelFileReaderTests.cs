@@ -88,6 +88,11 @@ public sealed class LevelFileReaderTests
         ("no true option", o => Option(o, 0).Remove("true"), "expected exactly one option with \"true\": true, found 0"),
         ("two true options", o => Option(o, 1)["true"] = true, "expected exactly one option with \"true\": true, found 2"),
         ("two options on one owner", o => { Option(o, 2)["on"] = "crew-blue"; Option(o, 2)["kind"] = "YellAt"; }, "already carries an option of this choice; expected one option per owner"),
+        ("vent trip between unlinked vents", o =>
+        {
+            o["machines"]![1]!["links"] = new JsonArray();
+            Then(o).Insert(0, new JsonObject { ["type"] = "TeleportVentAction", ["agent"] = "imposter", ["startVent"] = "vent-a", ["endVent"] = "vent-b" });
+        }, ".endVent: 'vent-b' is not linked to 'vent-a'"),
         ("unknown option kind", o => Option(o, 2)["kind"] = "Vnet", "options[2].kind: unknown option kind 'Vnet'"),
         ("option on a missing object", o => Option(o, 2)["on"] = "vent-z", "options[2].on: no object with id 'vent-z'"),
         ("task naming a missing crew member", o => Then(o)[0]!["target"] = "crew-red", "no object with id 'crew-red' in this level"),

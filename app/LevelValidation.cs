@@ -1,0 +1,376 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Crewfall.Engine;
+using Crewfall.Engine.Rendering;
+using Crewfall.Engine.Storage;
+using Crewfall.Game.Debug;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Session;
+
+namespace Crewfall.App;
+
+/// <summary>
+/// --validate-levels [FILE…]: plays every path of each level file through the real game, headless, with a fixed
+/// seed, tapping like a player (bubbles at their screen points, buttons of the loss and win notices by name).
+/// Per level: the file loads; the true path wins; each wrong option at each choice point loses with a witness's
+/// reaction up before the loss; the rewind puts every actor and machine back as they were when that choice was
+/// offered, the battle resumes 0.2 s later and the true option then wins; declining replays the same level
+/// number. No error line, no attempt past <see cref="TimeLimit"/> s of game time. One line per level
+/// ("ok: FILE (N paths)" or "FAIL: FILE: path: problem (seed S)"), then "validated N levels: M failed".
+/// </summary>
+public static class LevelValidation
+{
+    public const int Seed = 14;
+    public const float TimeLimit = 120f;
+    /// <summary>Closest two bubbles of one choice may be on screen (reference pixels; a bubble is about 90 across).</summary>
+    public const float MinBubbleDistance = 110f;
+    public static readonly string[] RewindButtons = { "Rewind", "reviveBtn" };
+    public static readonly string[] ReplayButtons = { "Replay", "noThanksBtn" };
+
+    /// <summary>The command: validates the files named, or every level the shipped database lists. Exit 0 only when none failed.</summary>
+    public static int Run(IReadOnlyList<string> files, TextWriter output)
+    {
+        var paths = files.Count > 0 ? files.ToList() : ShippedLevels();
+        int failed = 0;
+        foreach (var file in paths)
+        {
+            var result = Validate(file, null);
+            output.WriteLine(result.line);
+            if (!result.ok) failed++;
+        }
+        output.WriteLine($"validated {paths.Count} levels: {failed} failed");
+        return failed == 0 ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>The level files of content/levels/database.json, normal then bonus, as paths.</summary>
+    public static List<string> ShippedLevels()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ContentFiles.PathOf("levels/database.json")))!;
+        var names = new List<string>();
+        if (root["normal"] is JsonArray normal) names.AddRange(normal.Select(n => n!.GetValue<string>()));
+        if (root["bonus"] is JsonObject bonus) names.AddRange(bonus.Select(p => p.Value!.GetValue<string>()));
+        return names.Select(n => Path.GetRelativePath(Environment.CurrentDirectory, ContentFiles.PathOf("levels/" + n))).ToList();
+    }
+
+    public sealed record Result(bool ok, string line, int paths, float gameSeconds);
+
+    /// <summary>Validates one file; <paramref name="prepare"/> runs on each fresh world before its content loads (tests register tasks there).</summary>
+    public static Result Validate(string file, Action<World>? prepare)
+    {
+        int paths = 0;
+        float seconds = 0f;
+        string at = "true path";
+        try
+        {
+            // the true path, counting the wrong options of each choice point
+            var wrongCounts = new List<int>();
+            using (var run = new PathRun(file, prepare))
+            {
+                run.Play(wrongAt: -1, wrongIndex: 0, decline: false, wrongCounts);
+                seconds += run.gameSeconds;
+            }
+            paths++;
+            for (int k = 0; k < wrongCounts.Count; k++)
+            {
+                for (int j = 0; j < wrongCounts[k]; j++)
+                {
+                    // the first wrong option of the first choice is also declined once
+                    foreach (bool decline in k == 0 && j == 0 ? new[] { false, true } : new[] { false })
+                    {
+                        at = $"choice {k + 1}, wrong option {j + 1}{(decline ? ", declined" : ", rewound")}";
+                        using var run = new PathRun(file, prepare);
+                        run.Play(k, j, decline, null);
+                        seconds += run.gameSeconds;
+                        paths++;
+                    }
+                }
+            }
+        }
+        catch (LoadException e)
+        {
+            return new Result(false, $"FAIL: {e.Message} (seed {Seed})", paths, seconds);
+        }
+        catch (ValidationException e)
+        {
+            return new Result(false, $"FAIL: {file}: {at}: {e.Message} (seed {Seed})", paths, seconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new Result(false, $"FAIL: {file}: {at}: {e.GetType().Name}: {e.Message} (seed {Seed})", paths, seconds);
+        }
+        return new Result(true, $"ok: {file} ({paths} paths, {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of play)", paths, seconds);
+    }
+
+    private class ValidationException(string message) : Exception(message);
+
+    /// <summary>The file itself was refused: its message names file and path already.</summary>
+    private sealed class LoadException(string message) : ValidationException(message);
+
+    /// <summary>One boot of the game on the level file, played along one path.</summary>
+    private sealed class PathRun : IDisposable
+    {
+        private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "crewfall-validate-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        private readonly GameHost _host;
+        private readonly TapScript _finder;
+        private readonly List<Emoji> _emojis = new();
+        private float _startTime;
+
+        public PathRun(string file, Action<World>? prepare)
+        {
+            Directory.CreateDirectory(_dataDir);
+            var store = SqliteKeyValueStore.OpenInDirectory(_dataDir);
+            _host = new GameHost(new AppOptions { headless = true, seed = Seed, level = 1, dataDir = _dataDir, levelFile = file }, _dataDir, store, headless: true);
+            prepare?.Invoke(world);
+            if (_host.LoadContent() is { } problem) throw new LoadException(problem);
+            _host.Start();
+            _finder = new GameObject("Validator Taps").AddComponent<TapScript>();
+            EngineObject.DontDestroyOnLoad(_finder.gameObject);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(GameController.Instance is { levelController: not null } && world.GetService<IBattleScreens>() is { isHomeShown: true }))
+            {
+                if (clock.Elapsed.TotalSeconds > 30) throw new ValidationException("the game did not reach its home layout");
+                world.StepFixed();
+            }
+        }
+
+        private World world => _host.world;
+        private GameController controller => GameController.Instance ?? throw new ValidationException("no game controller");
+        public float gameSeconds => world.time.time - _startTime;
+
+        /// <summary>Plays: true options everywhere, except the wrong option <paramref name="wrongIndex"/> at choice
+        /// <paramref name="wrongAt"/> (−1: none), then rewinds (or declines) and plays on to the win.</summary>
+        public void Play(int wrongAt, int wrongIndex, bool decline, List<int>? wrongCounts)
+        {
+            int level = GameManager.Instance!.PlayerProfile.GameLevel;
+            Tap(new Vector2(Camera.ReferenceWidth / 2f, Camera.ReferenceHeight / 2f));
+            StepUntil(() => controller.battleState == BattleState.InBattle, 2f, "the battle did not start");
+            _startTime = world.time.time;
+            int choice = -1;
+            bool wentWrong = false;
+            Snapshot? atChoice = null;
+            while (true)
+            {
+                CheckNoErrors();
+                if (world.time.time - _startTime > TimeLimit) throw new ValidationException($"still playing after {TimeLimit} s at choice {choice + 1}");
+                var state = controller.battleState;
+                if (state == BattleState.Win)
+                {
+                    if (wrongAt >= 0 && !wentWrong) throw new ValidationException("won before the wrong option was offered");
+                    return;
+                }
+                if (state == BattleState.Lose) throw new ValidationException($"lost on a true option at choice {choice + 1}");
+
+                var shown = Options();
+                if (shown.Count == 0)
+                {
+                    Step();
+                    continue;
+                }
+                choice++;
+                var right = shown.Where(e => e.isTrueOption).ToList();
+                var wrong = shown.Where(e => !e.isTrueOption).ToList();
+                if (right.Count != 1) throw new ValidationException($"choice {choice + 1} shows {right.Count} true options");
+                if (wrongCounts != null) wrongCounts.Add(wrong.Count);
+                StepFor(Emoji.ShowTime);
+                CheckApart(shown);
+                if (choice == wrongAt && !wentWrong)
+                {
+                    if (wrongIndex >= wrong.Count) throw new ValidationException($"choice {choice + 1} shows {wrong.Count} wrong options, not {wrongIndex + 1}");
+                    wentWrong = true;
+                    atChoice = Snapshot.Take();
+                    string owner = OwnerOf(wrong[wrongIndex]);
+                    TapBubble(wrong[wrongIndex]);
+                    bool reaction = false;
+                    StepUntil(() =>
+                    {
+                        reaction |= ReactionShown(owner);
+                        return controller.battleState != BattleState.InBattle;
+                    }, TimeLimit, $"no loss after the wrong option on '{owner}'");
+                    if (controller.battleState != BattleState.Lose) throw new ValidationException($"the wrong option on '{owner}' ended in {controller.battleState}");
+                    if (!reaction) throw new ValidationException($"nobody reacted before the loss on '{owner}'");
+                    if (decline)
+                    {
+                        TapButton(ReplayButtons);
+                        StepUntil(() => controller.battleState == BattleState.PreBattle, 30f, "declining did not replay the level");
+                        int now = GameManager.Instance!.PlayerProfile.GameLevel;
+                        if (now != level) throw new ValidationException($"declining moved from level {level} to {now}");
+                        return;
+                    }
+                    TapButton(RewindButtons);
+                    float rewoundAt = world.time.time;
+                    StepUntil(() => controller.battleState == BattleState.InBattle, 1f, "the rewind did not resume the battle");
+                    float resumedAfter = world.time.time - rewoundAt;
+                    if (resumedAfter < 0.15f || resumedAfter > 0.35f)
+                        throw new ValidationException($"the battle resumed {resumedAfter:0.00} s after the rewind, not 0.2 s");
+                    if (atChoice.Differs(Snapshot.Take()) is { } moved) throw new ValidationException("the rewind left " + moved + " changed");
+                    // the same choice is offered again: counted as the next one, played true
+                    choice--;
+                    StepUntil(() => Options().Count > 0, 5f, "the choice was not offered again after the rewind");
+                    continue;
+                }
+                // the choice goes to the script at once; a moment later the next choice's bubbles may be up
+                TapBubble(right[0]);
+                StepFor(0.25f);
+            }
+        }
+
+        private List<Emoji> Options()
+        {
+            _emojis.Clear();
+            EngineObject.FindObjectsOfType(_emojis);
+            var list = _emojis.Where(e => e.isTappable).ToList();
+            list.Sort((a, b) => string.CompareOrdinal(OwnerOf(a), OwnerOf(b)));
+            return list;
+        }
+
+        private static string OwnerOf(Emoji e) => e.parentTrans?.gameObject.name ?? e.gameObject.name;
+
+        /// <summary>A crew member other than the chosen owner shows an emotion bubble.</summary>
+        private bool ReactionShown(string owner)
+        {
+            _emojis.Clear();
+            EngineObject.FindObjectsOfType(_emojis);
+            foreach (var e in _emojis)
+                if (e.isShow && !e.isTappable && e.isAgent && e.CurEmoji is EmojiType.Angry or EmojiType.Fear or EmojiType.Panic && OwnerOf(e) != owner)
+                    return true;
+            return false;
+        }
+
+        /// <summary>Bubbles of one choice far enough apart on screen that a finger tells them apart.</summary>
+        private static void CheckApart(List<Emoji> shown)
+        {
+            var cam = Camera.main ?? throw new ValidationException("no camera");
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = 0; j < i; j++)
+                {
+                    var a = cam.WorldToScreenPoint(shown[i].emojiTrans.position);
+                    var b = cam.WorldToScreenPoint(shown[j].emojiTrans.position);
+                    float d = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+                    if (d < MinBubbleDistance)
+                        throw new ValidationException($"the bubbles on '{OwnerOf(shown[j])}' and '{OwnerOf(shown[i])}' are {d:0} px apart on screen (at least {MinBubbleDistance} to tap one)");
+                }
+        }
+
+        /// <summary>Taps a bubble where it is on screen each frame (the camera may still be settling).</summary>
+        private void TapBubble(Emoji emoji)
+        {
+            Tap(() =>
+            {
+                var cam = Camera.main ?? throw new ValidationException("no camera");
+                var p = cam.WorldToScreenPoint(emoji.emojiTrans.position);
+                return new Vector2(p.X, p.Y);
+            });
+        }
+
+        private void StepFor(float seconds)
+        {
+            float until = world.time.time + seconds;
+            while (world.time.time < until) Step();
+        }
+
+        private void TapButton(string[] names)
+        {
+            var clock = world.time.time;
+            while (world.time.time - clock < 10f)
+            {
+                foreach (var name in names)
+                    if (_finder.TryFind(world, name, out var point))
+                    {
+                        Tap(point);
+                        return;
+                    }
+                Step();
+            }
+            throw new ValidationException("no " + string.Join(" or ", names) + " button came up");
+        }
+
+        private void Tap(Vector2 point) => Tap(() => point);
+
+        /// <summary>Move there, press, release: three frames, the point asked for again each frame.</summary>
+        private void Tap(Func<Vector2> point)
+        {
+            var input = world.input;
+            input.pointerInside = true;
+            input.pointerPosition = point();
+            Step();
+            input.pointerPosition = point();
+            input.SetPointerButton(true);
+            Step();
+            input.pointerPosition = point();
+            input.SetPointerButton(false);
+            Step();
+        }
+
+        private void Step() => world.StepFixed();
+
+        private void StepUntil(Func<bool> done, float seconds, string problem)
+        {
+            float until = world.time.time + seconds;
+            while (!done())
+            {
+                CheckNoErrors();
+                if (world.time.time > until) throw new ValidationException(problem);
+                Step();
+            }
+        }
+
+        private int _errorsSeen;
+
+        private void CheckNoErrors()
+        {
+            var entries = world.log.entries;
+            for (int i = _errorsSeen; i < entries.Count; i++)
+                if (entries[i].level == LogLevel.Error) throw new ValidationException("error: " + entries[i].message);
+            _errorsSeen = entries.Count;
+        }
+
+        public void Dispose()
+        {
+            _host.Shutdown();
+            _host.Dispose();
+            try
+            {
+                Directory.Delete(_dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // a leftover temp dir is harmless
+            }
+        }
+    }
+
+    /// <summary>Where every actor stands and faces and what state every machine is in, when a choice is offered.</summary>
+    private sealed class Snapshot
+    {
+        private readonly List<(string id, Vector3 position, Quaternion rotation)> _agents = new();
+        private readonly List<(string id, bool active)> _machines = new();
+
+        public static Snapshot Take()
+        {
+            var s = new Snapshot();
+            if (GameController.Instance?.levelController is LevelController level)
+            {
+                if (level.imposter != null) s._agents.Add((level.imposter.gameObject.name, level.imposter.transform.position, level.imposter.transform.rotation));
+                foreach (var c in level.crewList) s._agents.Add((c.gameObject.name, c.transform.position, c.transform.rotation));
+                foreach (var m in level.machineList) s._machines.Add((m.gameObject.name, m.isActivate));
+            }
+            return s;
+        }
+
+        /// <summary>What differs from <paramref name="now"/> (beyond a hundredth of a unit), or null.</summary>
+        public string? Differs(Snapshot now)
+        {
+            foreach (var (id, position, rotation) in _agents)
+            {
+                var other = now._agents.Find(a => a.id == id);
+                if (other.id == null) return id + " (gone)";
+                if (Vector3.Distance(position, other.position) > 0.01f) return id + "'s position";
+                if (MathF.Abs(Quaternion.Dot(rotation, other.rotation)) < 0.9999f) return id + "'s facing";
+            }
+            foreach (var (id, active) in _machines)
+                if (now._machines.Find(m => m.id == id) is var other && other.id != null && other.active != active) return id + "'s state";
+            return null;
+        }
+    }
+}
