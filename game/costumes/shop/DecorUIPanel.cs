@@ -124,14 +124,14 @@ public sealed class DecorUIPanel : UIPanel
         var stageTap = UiFactory.Button(root, "OnClickImposter", "", Color.clear, new Vector2(620, 640));
         stageTap.GetComponent<Image>()!.shadowOffset = 0f;
         stageTap.pressedScale = 1f;
-        stageTap.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 600), new Vector2(0, -180), new Vector2(0.5f, 1f));
+        stageTap.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(620, 560), new Vector2(0, -170), new Vector2(0.5f, 1f));
         stageTap.onClick.AddListener(OnClickImposter);
 
         // the sheet: tabs, pages, dots
         var sheet = UiFactory.Image(root, "bar", new Color(0.08f, 0.1f, 0.23f, 0.98f), 56f);
         sheet.raycastTarget = true;
         sheet.shadowOffset = -10f;
-        sheet.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 1150), new Vector2(0, -50), new Vector2(0.5f, 0f));
+        sheet.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 1260), new Vector2(0, -50), new Vector2(0.5f, 0f));
         bar = sheet.rectTransform;
         var tabs = UiFactory.Node(bar, "Tabs");
         tabs.Place(new Vector2(0.5f, 1f), new Vector2(1000, 110), new Vector2(0, -30), new Vector2(0.5f, 1f));
@@ -153,7 +153,8 @@ public sealed class DecorUIPanel : UIPanel
         }
 
         Bet = UiFactory.Node(bar, "Bet");
-        Bet.Place(new Vector2(0.5f, 0f), new Vector2(1080, 900), new Vector2(0, 90), new Vector2(0.5f, 0f));
+        // the pages keep clear of the banner strip at the bottom of the screen
+        Bet.Place(new Vector2(0.5f, 0f), new Vector2(1080, 900), new Vector2(0, 200), new Vector2(0.5f, 0f));
         Bet.gameObject.AddComponent<RectMask>();
 
         var collection = GameManager.Instance?.dataCollection ?? GameAssets.Of(World.Current).dataCollection;

@@ -63,7 +63,7 @@ public sealed class SkinScene : Behaviour
         var camGo = new GameObject("Stage Camera");
         camGo.transform.SetParent(root.transform, false);
         camGo.transform.localPosition = new Vector3(0f, 2.4f, 8.2f);
-        camGo.transform.LookAt(StagePosition + new Vector3(0f, -0.8f, 0f), Vector3.UnitY);
+        camGo.transform.LookAt(StagePosition + new Vector3(0f, -1.15f, 0f), Vector3.UnitY);
         var cam = camGo.AddComponent<VirtualCamera>();
         cam.fieldOfView = 40f;
         cam.blendTime = 0f;
