@@ -17,6 +17,7 @@ public sealed class GameAssets
         EquipmentData? equipmentData = null)
     {
         this.hammerData = hammerData ?? HammerData.Load();
+        credits = CreditSettings.Load();
         this.equipmentData = equipmentData ?? EquipmentData.Load();
         this.gameConfig = gameConfig;
         this.dataCollection = dataCollection;
@@ -27,6 +28,8 @@ public sealed class GameAssets
     public DataCollection dataCollection { get; }
     public RemoteConfigAsset remoteConfig { get; }
     public HammerData hammerData { get; }
+    /// <summary>The hidden credit display of the win screen (content/config/credits.json).</summary>
+    public CreditSettings credits { get; }
     public EquipmentData equipmentData { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());

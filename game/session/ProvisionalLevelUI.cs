@@ -31,6 +31,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
     public Text playPrompt = null!;
     public Button retryButton = null!;
     public UIPanel winPanel = null!;
+    public Costumes.DecorWinInfo decorWinInfo = null!;
     public UIPanel losePanel = null!;
     public Button nextButton = null!;
     public Button rewindButton = null!;
@@ -65,7 +66,10 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         ui.retryButton.onClick.AddListener(ui.Retry);
         ui.retryButton.gameObject.SetActive(false);
 
-        ui.winPanel = Notice(root, "Win Notice", WinTitle, Palette.teal, out var winButtons);
+        ui.winPanel = Notice(root, "Win Notice", WinTitle, Palette.teal, out var winButtons, new Vector2(980, 900));
+        // the costume progress towards the next unlock
+        ui.decorWinInfo = Costumes.DecorWinInfo.Create(ui.winPanel.content!);
+        ui.decorWinInfo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 330), new Vector2(0, 20));
         ui.nextButton = UiFactory.Button(winButtons, "Next", NextLabel, Palette.tealDeep, new Vector2(420, 130), 56f);
         ui.nextButton.onClick.AddListener(ui.Next);
 
@@ -77,9 +81,9 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         return ui;
     }
 
-    private static UIPanel Notice(RectTransform root, string name, string title, Color accent, out RectTransform buttons)
+    private static UIPanel Notice(RectTransform root, string name, string title, Color accent, out RectTransform buttons, Vector2? size = null)
     {
-        var panel = UiFactory.Panel(root, name, new Vector2(820, 520), new Color(0.06f, 0.08f, 0.17f, 0.96f));
+        var panel = UiFactory.Panel(root, name, size ?? new Vector2(820, 520), new Color(0.06f, 0.08f, 0.17f, 0.96f));
         panel.closeOnBack = false;
         var window = panel.content!;
         var frame = window.GetComponent<Image>()!;
@@ -153,6 +157,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
     {
         yield return new WaitForSeconds(NoticeDelay);
         _pending = null;
+        if (isWin) decorWinInfo.SetInfo();
         (isWin ? winPanel : losePanel).Show();
     }
 
