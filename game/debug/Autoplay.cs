@@ -21,7 +21,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public const int StageOrder = -190;
     public const float StuckAfter = 120f;
     /// <summary>How long a press is held (unscaled s): long enough to see the finger, short enough to be a tap.</summary>
-    public const float HoldTime = 0.12f;
+    public const float HoldTime = 0.25f;
 
     /// <summary>Names of the play, next and retry buttons, the home screen's first, the provisional screens' after.</summary>
     public static readonly string[] PlayButtons = { "tapToPlayGo", "Play Area" };
@@ -81,6 +81,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         }
         var gc = GameController.Instance;
         if (gc == null || world.quitRequested) return;
+        // in the window the finger overlay shows every tap
+        if (delay > 0f && Crewfall.Game.Input.HandController.Instance is { isShowHand: false } hand) hand.isShowHand = true;
         // the scripted taps go first; their screen is theirs
         if (world.GetService<TapScript>() is { } taps && taps.IsQueuedOnScreen(world)) return;
 
@@ -145,8 +147,9 @@ public sealed class Autoplay : Behaviour, IFrameSystem
             return;
         }
         if (!Ready(target, now)) return;
-        var p = cam.WorldToScreenPoint(target.transform.position);
+        var p = cam.WorldToScreenPoint(target.emojiTrans.position);
         Press(world, new Vector2(p.X, p.Y), now);
+        Log.Info("autoplay: tap " + (target.parentTrans?.gameObject.name ?? target.gameObject.name) + " at " + Seconds(p.X) + ", " + Seconds(p.Y) + " (frame " + world.time.frameCount + ")");
     }
 
     private void TapButton(World world, string[] names, float now)
