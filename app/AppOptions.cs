@@ -31,6 +31,8 @@ public sealed class AppOptions
     public bool autoplay;
     public float autoplayDelay = 1f;
     public int autoplayLevels;
+    /// <summary>Autoplay sometimes chooses wrong, rewinds or replays, and checks for leaks (--autoplay-mix).</summary>
+    public bool autoplayMix;
     /// <summary>Random play for this many seconds of game time (--fuzz); 0 is off.</summary>
     public float fuzzSeconds;
     /// <summary>Check these level files (or every shipped one when empty) and exit (--validate-levels).</summary>

@@ -32,6 +32,9 @@ public static class CommandLine
         "  --autoplay          play on, choosing the true options (--autoplay-delay S before\n" +
         "                      each tap, default 1 s in the window; --autoplay-levels K stops\n" +
         "                      after K levels, exit 0 only when all were won)\n" +
+        "  --autoplay-mix      with --autoplay: choose wrong at a third of the choice points,\n" +
+        "                      rewind half of those losses, replay the rest; check that every\n" +
+        "                      level leaves nothing alive; ends with a soak: line\n" +
         "  --validate-levels [FILE...]  check and play every path of these level files\n" +
         "                      (default: every shipped level), then exit\n" +
         "  --open NAME         once the home screen is up, open that screen as its button would\n" +
@@ -129,6 +132,9 @@ public static class CommandLine
                     if (!TakeInt(args, ref i, arg, 1, int.MaxValue, out options.autoplayLevels, out error)) return null;
                     options.autoplay = true;
                     break;
+                case "--autoplay-mix":
+                    options.autoplayMix = true;
+                    break;
                 case "--fuzz":
                     if (!TakeValue(args, ref i, arg, out string? fuzzText, out error)) return null;
                     if (!float.TryParse(fuzzText, NumberStyles.Float, CultureInfo.InvariantCulture, out options.fuzzSeconds)
@@ -178,6 +184,11 @@ public static class CommandLine
             }
         }
 
+        if (options.autoplayMix && !options.autoplay)
+        {
+            error = "--autoplay-mix needs --autoplay (or --autoplay-levels K)";
+            return null;
+        }
         // random play meets flaky ads unless the command line chose a fill
         if (options.fuzzSeconds > 0f) options.ads ??= Crewfall.Platform.Ads.AdFill.flaky;
         if (options.screenshot is not null && options.frames == 0)

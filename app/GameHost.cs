@@ -32,7 +32,7 @@ public sealed class GameHost : IDisposable
         {
             sceneName = options.scene, level = options.level, adsFill = options.ads, levelFile = options.levelFile,
             autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
-            fuzzSeconds = options.fuzzSeconds,
+            fuzzSeconds = options.fuzzSeconds, autoplayMix = options.autoplayMix,
             openName = options.open,
         };
         Boot.taps.AddRange(options.taps);

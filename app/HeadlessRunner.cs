@@ -4,7 +4,7 @@ namespace Crewfall.App;
 
 /// <summary>
 /// Runs the game without a window: the same World.Step as the window, always with the fixed step, so a run
-/// with a given --seed is repeatable. With --frames (or --fuzz) it runs as fast as it can; without, it keeps real
+/// with a given --seed is repeatable. With --frames, --fuzz or --autoplay it runs as fast as it can; else it keeps real
 /// time (60 frames a second) until the game quits or the process gets SIGINT/SIGTERM, and still saves on the way
 /// out.
 /// </summary>
@@ -22,7 +22,8 @@ public static class HeadlessRunner
         {
             world.StepFixed();
             frame++;
-            if (options.frames == 0 && options.fuzzSeconds == 0f)
+            // nobody watches a headless tool run (autoplay, random play): its game time need not keep real time
+            if (options.frames == 0 && options.fuzzSeconds == 0f && !options.autoplay)
             {
                 double ahead = frame * step - clock.Elapsed.TotalSeconds;
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -17,6 +17,8 @@ public sealed class BootOptions
     public bool autoplay;
     public float autoplayDelay = 1f;
     public int autoplayLevels;
+    /// <summary>Mixed play for the soak (--autoplay-mix): wrong choices at a seeded third, rewinds, leak checks.</summary>
+    public bool autoplayMix;
 
     /// <summary>Random play for this many seconds of game time (--fuzz); 0 is off.</summary>
     public float fuzzSeconds;

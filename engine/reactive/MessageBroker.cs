@@ -11,7 +11,11 @@ namespace Crewfall.Engine.Reactive;
 public sealed class MessageBroker : IDisposable
 {
     private readonly Dictionary<Type, object> _subjects = new();
+    private readonly Dictionary<Type, object> _streams = new();
     private bool _disposed;
+
+    /// <summary>Subscriptions to received streams not yet disposed (leak checks).</summary>
+    public int subscriptionCount { get; private set; }
 
     public static MessageBroker Of(World world) => world.GetOrAddService(static _ => new MessageBroker());
 
@@ -27,12 +31,45 @@ public sealed class MessageBroker : IDisposable
     public Observable<T> Receive<T>()
     {
         if (_disposed) return Observable.Empty<T>();
-        if (!_subjects.TryGetValue(typeof(T), out var subject))
+        if (!_streams.TryGetValue(typeof(T), out var stream))
         {
-            subject = new Subject<T>();
+            var subject = new Subject<T>();
             _subjects.Add(typeof(T), subject);
+            stream = new CountedStream<T>(this, subject);
+            _streams.Add(typeof(T), stream);
         }
-        return (Subject<T>)subject;
+        return (CountedStream<T>)stream;
+    }
+
+    /// <summary>A subject's stream that keeps <see cref="subscriptionCount"/>.</summary>
+    private sealed class CountedStream<T>(MessageBroker broker, Subject<T> subject) : Observable<T>
+    {
+        protected override IDisposable SubscribeCore(Observer<T> observer)
+        {
+            broker.subscriptionCount++;
+            return new Subscription(broker, subject.Subscribe(new Forward(observer)));
+        }
+
+        /// <summary>The subject's own observer, passing everything on (an observer takes one subscription only).</summary>
+        private sealed class Forward(Observer<T> target) : Observer<T>
+        {
+            protected override void OnNextCore(T value) => target.OnNext(value);
+            protected override void OnErrorResumeCore(Exception error) => target.OnErrorResume(error);
+            protected override void OnCompletedCore(Result result) => target.OnCompleted(result);
+        }
+    }
+
+    private sealed class Subscription(MessageBroker broker, IDisposable inner) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            broker.subscriptionCount--;
+            inner.Dispose();
+        }
     }
 
     /// <summary>Completes every stream (receivers see completion) and drops them.</summary>
@@ -42,5 +79,6 @@ public sealed class MessageBroker : IDisposable
         _disposed = true;
         foreach (var subject in _subjects.Values) ((IDisposable)subject).Dispose();
         _subjects.Clear();
+        _streams.Clear();
     }
 }

@@ -13,7 +13,9 @@ namespace Crewfall.Game.Debug;
 /// so the finger overlay shows every tap in the window. Never taps an advertisement. Each level end logs
 /// "autoplay: level N won in T s" (game seconds since the battle started), "autoplay: level N lost in T s" (then
 /// it replays) or "autoplay: level N stuck after 120 s" (then it taps retry). With <see cref="levelLimit"/> it
-/// quits after that many level ends; <see cref="allWon"/> tells the host the exit status.
+/// quits after that many level ends; <see cref="allWon"/> tells the host the exit status. With <see cref="mix"/>
+/// (--autoplay-mix) it sometimes chooses wrong and rewinds or replays (a rewound loss is not a level end), and
+/// succeeds when every level ended and nothing was stuck or left alive.
 /// Runs in the input stage after the scripted taps, kept across scene loads.
 /// </summary>
 public sealed class Autoplay : Behaviour, IFrameSystem
@@ -35,11 +37,16 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public int levelLimit;
 
     public int levelsEnded { get; private set; }
+    public int levelsStuck { get; private set; }
+    /// <summary>Mixed play for the soak, or null.</summary>
+    public AutoplayMix? mix;
     public int levelsWon { get; private set; }
     public bool allWon => levelsEnded == levelsWon;
 
     /// <summary>With a level limit: every one of those levels was played and won.</summary>
-    public bool succeeded => levelLimit <= 0 ? allWon : levelsEnded >= levelLimit && allWon;
+    public bool succeeded => mix is not null
+        ? levelsEnded >= levelLimit && levelsStuck == 0 && mix.leaks == 0
+        : levelLimit <= 0 ? allWon : levelsEnded >= levelLimit && allWon;
 
     private readonly List<Emoji> _emojis = new();
     private TapScript _finder = null!;
@@ -53,7 +60,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     private float _readySince = -1f;
     private object? _readyTarget;
 
-    public static Autoplay Install(World world, float delay, int levelLimit)
+    public static Autoplay Install(World world, float delay, int levelLimit, bool mix = false)
     {
         var go = new GameObject(nameof(Autoplay));
         DontDestroyOnLoad(go);
@@ -61,6 +68,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         autoplay.delay = delay;
         autoplay.levelLimit = levelLimit;
         autoplay._finder = go.AddComponent<TapScript>();
+        if (mix) autoplay.mix = new AutoplayMix(world.options.seed);
         world.AddSystem(FrameStage.Input, autoplay, StageOrder);
         world.SetService(autoplay);
         return autoplay;
@@ -91,9 +99,14 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         {
             _lastState = state;
             _stateSince = world.time.time;
-            if (state == BattleState.PreBattle) _ended = false;
+            if (state == BattleState.PreBattle)
+            {
+                _ended = false;
+                mix?.OnHome(world);
+            }
             if (state == BattleState.InBattle && _battleStartPending) { _battleStart = world.time.time; _battleStartPending = false; }
             if (state is BattleState.Win or BattleState.Lose) EndLevel(world, state == BattleState.Win ? "won in " + Seconds(world.time.time - _battleStart) + " s" : "lost in " + Seconds(world.time.time - _battleStart) + " s", state == BattleState.Win);
+            if (state == BattleState.InBattle) _ended = false; // back from a rewind
         }
         if (world.quitRequested) return;
 
@@ -106,6 +119,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
             case BattleState.InBattle:
                 if (world.time.time - _battleStart > StuckAfter && !_ended)
                 {
+                    levelsStuck++;
                     EndLevel(world, "stuck after " + Seconds(StuckAfter) + " s", false);
                     _ended = true;
                 }
@@ -116,7 +130,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
                 TapButton(world, NextButtons, now);
                 break;
             case BattleState.Lose:
-                TapButton(world, ReplayButtons, now);
+                TapButton(world, mix?.LossButtons ?? ReplayButtons, now);
                 break;
         }
     }
@@ -126,10 +140,21 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     private void EndLevel(World world, string how, bool won)
     {
         int level = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
-        Log.Info("autoplay: level " + level + " " + how);
+        bool rewinding = false;
+        if (mix is not null)
+        {
+            if (won) mix.OnWin();
+            else rewinding = mix.OnLoss();
+        }
+        Log.Info("autoplay: level " + level + " " + how + (rewinding ? ", rewinding" : ""));
+        if (rewinding) return;
         levelsEnded++;
         if (won) levelsWon++;
-        if (levelLimit > 0 && levelsEnded >= levelLimit) world.RequestQuit();
+        if (levelLimit > 0 && levelsEnded >= levelLimit)
+        {
+            mix?.Finish();
+            world.RequestQuit();
+        }
     }
 
     private void TapTrueOption(World world, float now)
@@ -146,6 +171,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
             _readyTarget = null;
             return;
         }
+        if (mix is not null) target = mix.Choose(target, _emojis);
         if (!Ready(target, now)) return;
         var p = cam.WorldToScreenPoint(target.emojiTrans.position);
         Press(world, new Vector2(p.X, p.Y), now);

@@ -95,6 +95,8 @@ public sealed class CommandLineTests
     [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("--tap needs a value", "--tap", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--autoplay-mix needs --autoplay", "--autoplay-mix")]
+    [InlineData("--autoplay-mix needs --autoplay", "--headless", "--autoplay-mix", "--frames", "9")]
     [InlineData("--fuzz needs a value", "--fuzz")]
     [InlineData("--fuzz needs a value", "--fuzz", "--headless")]
     [InlineData("--fuzz expects a positive number of seconds, not '0'", "--fuzz", "0")]

@@ -87,6 +87,27 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
+    public void The_broker_counts_the_subscriptions_still_open()
+    {
+        using var world = new World();
+        var broker = MessageBroker.Default;
+        var a = broker.Receive<int>().Subscribe(_ => { });
+        var b = broker.Receive<Bubble>().Subscribe(_ => { });
+        var go = new GameObject("crew");
+        go.AddComponent<Listener>();
+        world.StepFixed();
+        Assert.Equal(3, broker.subscriptionCount);
+
+        a.Dispose();
+        a.Dispose(); // a second dispose changes nothing
+        EngineObject.Destroy(go);
+        world.StepFixed();
+        Assert.Equal(1, broker.subscriptionCount);
+        b.Dispose();
+        Assert.Equal(0, broker.subscriptionCount);
+    }
+
+    [Fact]
     public void A_subscription_added_to_a_dead_component_is_disposed_at_once()
     {
         using var world = new World();
