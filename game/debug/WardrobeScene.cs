@@ -32,10 +32,11 @@ public sealed class WardrobeScene : Behaviour
     {
         var world = World.Current;
         BubbleArt.Install(world);
-        var items = new List<(string label, HatType hat, SkinType skin, PetType pet)>();
-        foreach (var h in Enum.GetValues<HatType>()) if (h != HatType.None) items.Add((h.ToString(), h, SkinType.None, PetType.None));
-        foreach (var s in Enum.GetValues<SkinType>()) if (s != SkinType.None) items.Add((s.ToString(), HatType.None, s, PetType.None));
-        foreach (var p in Enum.GetValues<PetType>()) if (p != PetType.None) items.Add((p.ToString(), HatType.None, SkinType.None, p));
+        var items = new List<(string label, HatType hat, SkinType skin, PetType pet, EquipType? weapon)>();
+        foreach (var h in Enum.GetValues<HatType>()) if (h != HatType.None) items.Add((h.ToString(), h, SkinType.None, PetType.None, null));
+        foreach (var s in Enum.GetValues<SkinType>()) if (s != SkinType.None) items.Add((s.ToString(), HatType.None, s, PetType.None, null));
+        foreach (var p in Enum.GetValues<PetType>()) if (p != PetType.None) items.Add((p.ToString(), HatType.None, SkinType.None, p, null));
+        foreach (var w in Enum.GetValues<EquipType>()) items.Add((w.ToString(), HatType.None, SkinType.None, PetType.None, w));
         int rows = (items.Count + Columns - 1) / Columns;
 
         var cam = new GameObject("Main Camera");
@@ -43,8 +44,10 @@ public sealed class WardrobeScene : Behaviour
         camera.backgroundColor = Palette.background;
         camera.fieldOfView = 24f;
         float height = rows * SpacingY;
-        cam.transform.position = new Vector3(0f, -height * 0.5f + 1.25f, 39f);
-        cam.transform.LookAt(new Vector3(0f, -height * 0.5f + 1.25f, 0f), Vector3.UnitY);
+        // framed for seven rows at 39 units; more rows stand further back
+        float back = MathF.Max(1f, rows / 7f), lift = 1.25f + (back - 1f) * 4.5f;
+        cam.transform.position = new Vector3(0f, -height * 0.5f + lift, 39f * back);
+        cam.transform.LookAt(new Vector3(0f, -height * 0.5f + lift, 0f), Vector3.UnitY);
         var sun = new GameObject("Light");
         sun.transform.rotation = Quaternion.CreateFromYawPitchRoll(200f * MathF.PI / 180f, 40f * MathF.PI / 180f, 0f);
         var light = sun.AddComponent<Light>();
@@ -56,14 +59,14 @@ public sealed class WardrobeScene : Behaviour
 
         var canvas = UiFactory.Canvas("Wardrobe Labels");
         var wardrobe = canvas.gameObject.AddComponent<WardrobeScene>();
-        var title = UiFactory.Text(canvas, "Title", "衣橱 · 35", 56, Color.white);
+        var title = UiFactory.Text(canvas, "Title", "衣橱 · " + items.Count, 56, Color.white);
         title.bold = true;
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -40), new Vector2(0.5f, 1f));
 
         var root = new GameObject("Wardrobe").transform;
         for (int i = 0; i < items.Count; i++)
         {
-            var (label, hat, skin, pet) = items[i];
+            var (label, hat, skin, pet, weapon) = items[i];
             int col = i % Columns, row = i / Columns;
             var spot = new GameObject("Spot " + label).transform;
             spot.SetParent(root, false);
@@ -79,6 +82,7 @@ public sealed class WardrobeScene : Behaviour
             decor.SetActiveHat(hat);
             decor.SetSkinMesh(skin);
             pets.PetUsed(pet);
+            if (weapon is EquipType held) Weapons.ImposerWeaponUI.Attach(rig, null, followProfile: false).ShowEquip((int)held + 1);
             if (pet != PetType.None) rig.transform.localPosition = new Vector3(-0.3f, 0f, 0f);
             wardrobe._turners.Add(turner);
             var text = UiFactory.Text(canvas, "Label " + label, label, 30, new Color(0.85f, 0.93f, 1f));
