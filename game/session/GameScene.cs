@@ -73,6 +73,7 @@ public sealed class GameScene : Behaviour
         ui.gameOverScreens = ProvisionalLevelUI.Create();
         Rewards.RewardUI.Of(World.Current);
         Costumes.DecorUIPanel.Create(ui);
+        Weapons.EquipmentCanvas.Install(ui);
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();

@@ -15,6 +15,7 @@ public sealed class ScreenOpener
     public static readonly IReadOnlyList<(string name, string what)> Names = new (string, string)[]
     {
         ("costumes", "the costume shop"),
+        ("vault", "the weapon vault"),
     };
 
     private readonly Dictionary<string, Action> _openers = new(StringComparer.Ordinal);
