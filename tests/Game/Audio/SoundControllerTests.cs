@@ -222,7 +222,10 @@ public sealed class SoundControllerTests : IDisposable
         c.ChangeBackgroundMusic(SoundType.Voting, 1f);
         Seconds(2.5f);
         gate.Set();
-        Assert.True(SoundRenderer.WaitIdle(TimeSpan.FromSeconds(10)));
+        // the renderer's worker is shared by every test: wait for this clip only, not for the whole queue
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (slow.loadState != AudioDataLoadState.Loaded && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        Assert.Equal(AudioDataLoadState.Loaded, slow.loadState);
         Seconds(3f);
         Assert.Same(_music.soundCollection[SoundType.Voting], c.musicSource.clip);
     }
