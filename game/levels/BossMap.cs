@@ -9,5 +9,7 @@ namespace Crewfall.Game.Levels;
 public class BossMap : Behaviour
 {
     public Imposter? imposter;
+    /// <summary>The boss of the stage.</summary>
+    public Agent? boss;
     public BehaviorTreeRunner? behaviorTree;
 }

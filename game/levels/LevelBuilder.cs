@@ -61,46 +61,37 @@ public static class LevelBuilder
     /// <summary>The imposter at a point, facing <paramref name="yawDegrees"/>.</summary>
     public static Imposter SpawnImposter(LevelController level, LevelObjects objects, string id, Vector3 position, float yawDegrees, Color suit)
     {
-        var go = Character(level.transform, id, position, yawDegrees, suit, costumed: true);
-        // the imposter wears the player's hat, suit and pet
-        var rig = go.GetComponentInChildren<CrewRig>(includeInactive: true)!;
-        Costumes.ImporterDecorUI.AddTo(rig);
-        Costumes.PetUIView.Create(rig.transform).transform.localPosition = Costumes.ImposterLook.DefaultPetOffset;
-        var imposter = go.AddComponent<Imposter>();
-        Bind(imposter, go);
+        var imposter = ActorFactory.Imposter(id, suit, level.transform, costumed: true);
+        Place(imposter.transform, position, yawDegrees);
+        // the imposter wears the player's hat and suit; its pet is the pooled follower (set-up spawns it)
+        Costumes.ImporterDecorUI.AddTo(imposter.GetComponentInChildren<CrewRig>(includeInactive: true)!);
         level.imposter = imposter;
-        objects.Add(id, go);
+        objects.Add(id, imposter.gameObject);
         return imposter;
     }
 
     /// <summary>A crew member at a point (tag "Crew", on the tap layer).</summary>
     public static Crew SpawnCrew(LevelController level, LevelObjects objects, string id, Vector3 position, float yawDegrees, Color suit)
     {
-        var go = Character(level.transform, id, position, yawDegrees, suit);
-        go.tag = CrewTag;
-        go.layer = GroundLayer;
-        var crew = go.AddComponent<Crew>();
-        Bind(crew, go);
+        var crew = ActorFactory.Crew(id, suit, CrewType.Black, level.transform);
+        Place(crew.transform, position, yawDegrees);
         level.crewList.Add(crew);
-        objects.Add(id, go);
+        objects.Add(id, crew.gameObject);
         return crew;
     }
 
     /// <summary>A machine of the deck kit at a point (tag "Machine", on the tap layer), with its bubble.</summary>
     public static Machine SpawnMachine(LevelController level, LevelObjects objects, string id, WorldPiece piece, Vector3 position, float yawDegrees, bool isActivate = true)
     {
-        var go = WorldKit.Create(piece, position, yawDegrees, level.transform);
-        go.name = id;
-        go.tag = MachineTag;
-        go.layer = GroundLayer;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.4f, 1.6f, 1f);
-        box.center = new Vector3(0f, 0.8f, 0f);
-        var machine = go.AddComponent<Machine>();
-        machine.isActivate = isActivate;
-        machine.emoji = Emoji.Create(go.transform, BubbleHeight + 0.4f);
+        Machine machine = piece switch
+        {
+            WorldPiece.Door => ActorFactory.Door(id, level.transform, position, yawDegrees, isActivate),
+            WorldPiece.Vent => ActorFactory.Vent(id, level.transform, position, yawDegrees),
+            WorldPiece.Console => ActorFactory.Console(id, level.transform, position, yawDegrees, isActivate),
+            _ => ActorFactory.Machine<Machine>(piece, id, level.transform, position, yawDegrees, isActivate),
+        };
         level.machineList.Add(machine);
-        objects.Add(id, go);
+        objects.Add(id, machine.gameObject);
         return machine;
     }
 
@@ -133,26 +124,9 @@ public static class LevelBuilder
         return runner;
     }
 
-    private static GameObject Character(Transform level, string id, Vector3 position, float yawDegrees, Color suit, bool costumed = false)
+    private static void Place(Transform t, Vector3 position, float yawDegrees)
     {
-        var go = new GameObject(id);
-        go.transform.SetParent(level, false);
-        go.transform.localPosition = position;
-        go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var rig = CrewModel.Create("Model", suit, HatType.None, go.transform, costumed);
-        var animator = rig.gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = CrewAnimatorController.shared;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.45f;
-        capsule.height = 1.7f;
-        capsule.center = new Vector3(0f, 0.85f, 0f);
-        return go;
-    }
-
-    private static void Bind(Agent agent, GameObject go)
-    {
-        agent.Animator = go.GetComponentInChildren<Animator>();
-        agent.collider = go.GetComponent<Collider>();
-        agent.emoji = Emoji.Create(go.transform, BubbleHeight);
+        t.localPosition = position;
+        t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
     }
 }

@@ -146,7 +146,7 @@ public class LevelController : Behaviour, ILevelController
 
     public virtual void DoWinEffect() => imposter?.PlayWinAnimation();
 
-    public virtual void ProcessInput(Vector3 point) => imposter?.MoveTo(point);
+    public virtual void ProcessInput(Vector3 point) => imposter?.MoveOnMap(point);
 
     /// <summary>The player chose a bubble: a new choice clears the history, hides the tutorial hand and tells the script.</summary>
     public virtual void RaiseChoseOptionEvent(Emoji emoji)

@@ -33,7 +33,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The nine weapons (content/catalogues/weapons.json); reads the profile's equipped weapon.</summary>
     public EquipmentData equipmentData = new();
 
-    /// <summary>The pooled templates (effects, shots, reward drops; crew and traps when their code adds them).</summary>
+    /// <summary>The pooled templates (crew, pet, traps, effects, shots, reward drops).</summary>
     public Crewfall.Game.Actors.ObjectPooler? pooler;
 
     /// <summary>The effect helper over <see cref="pooler"/> (made first in Init).</summary>
@@ -76,7 +76,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public override void Init()
     {
-        pooler ??= Crewfall.Game.Effects.EffectTemplates.Fill(new Crewfall.Game.Actors.ObjectPooler());
+        pooler ??= Crewfall.Game.Actors.ActorTemplates.CreatePooler();
         world.SetService(pooler);
         EffectManager = new Crewfall.Game.Effects.EffectController(pooler);
 

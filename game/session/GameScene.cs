@@ -48,6 +48,8 @@ public sealed class GameScene : Behaviour
         BubbleArt.Install(World.Current);
         // tickables (bubbles, billboards) register with it as they wake
         new GameObject("TickManager").AddComponent<TickManager>();
+        // the crew, pet, effect and trap pools
+        new GameObject("Pools").AddComponent<FastPoolManager>();
         ScriptTasks.Of(World.Current);
         var cam = new GameObject("Main Camera");
         cam.transform.position = new Vector3(0f, 11f, -9.5f);
@@ -78,6 +80,7 @@ public sealed class GameScene : Behaviour
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();
         controller.fireworkEffs.AddRange(bursts);
+        controller.moveTargetTrans = Crewfall.Game.Actors.MoveMarker.Create(null).transform;
         yield return 0.7f;
 
         ui.gameObject.AddComponent<GameScene>();
