@@ -133,7 +133,8 @@ public class CraneHammerTrap : Trap
         if (d.LengthSquared() < 1e-12f) return 0f;
         d = Vector3.Normalize(d);
         float a = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitZ, d), -1f, 1f)) * 180f / MathF.PI;
-        float s = Vector3.Cross(Vector3.UnitZ, d).Y < 0f ? -1f : 1f;
+        // exactly behind (a cross of rounding noise) turns the positive way
+        float s = Vector3.Cross(Vector3.UnitZ, d).Y < -1e-5f ? -1f : 1f;
         return s * a;
     }
 

@@ -35,6 +35,9 @@ public static class CrewRagdollModel
         var backpackBone = Bone(torso.transform, "Backpack", CrewModel.BackpackPivot - CrewModel.BodyPivot);
 
         var head = Body(root.transform, "Head", CrewModel.VisorPivot, 0.6f);
+        // the light head on its stiff joint rings without extra damping
+        head.GetComponent<Rigidbody>()!.angularDrag = 8f;
+        head.GetComponent<Rigidbody>()!.drag = 1.5f;
         var skull = head.AddComponent<SphereCollider>();
         skull.center = new Vector3(0f, 0f, -0.12f);
         skull.radius = 0.2f;
