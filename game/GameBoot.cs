@@ -27,6 +27,7 @@ public static class GameBoot
         world.scenes.Register(Debug.ShowcaseScene.SceneName, Debug.ShowcaseScene.Builder());
         world.scenes.Register(Debug.WardrobeScene.SceneName, Debug.WardrobeScene.Builder());
         world.scenes.Register(Debug.SoundBoardScene.SceneName, Debug.SoundBoardScene.Builder());
+        world.scenes.Register(Debug.ActorsScene.SceneName, Debug.ActorsScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
         if (options.clock is DateTime start) StartClockAt(world, start);
         if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels, options.autoplayMix);

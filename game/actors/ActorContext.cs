@@ -36,8 +36,8 @@ public static class ActorContext
     /// <summary>The player's active weapon (equipped and unlocked), or null.</summary>
     public static EquipTypeInfor? activeWeapon => profile?.EquipmentProfile.GetEquipActive();
 
-    /// <summary>Attack range of the active weapon: 1.5, the range without one (per-weapon ranges come with the weapon data).</summary>
-    public static float attackRange => 1.5f;
+    /// <summary>Attack range of the active weapon (the weapon catalogue's), the bare range without one.</summary>
+    public static float attackRange => (GameManager.Instance?.equipmentData ?? World.Current.GetService<EquipmentData>())?.GetAttackRange() ?? EquipmentData.BareRange;
 
     /// <summary>The pet the player wears (<see cref="PetType.None"/> without a profile).</summary>
     public static PetType wornPet => profile?.PetProfile.GetPetCurrentUsed() ?? PetType.None;

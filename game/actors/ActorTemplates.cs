@@ -33,15 +33,15 @@ public static class ActorTemplates
     /// <summary>The suit colour of a crew colour variant.</summary>
     public static Color SuitOf(CrewType type) => type switch
     {
-        CrewType.Black => Color.FromHex("#3A3F4E"),
+        CrewType.Black => Palette.Crew(11),
         CrewType.Blue => Palette.Crew(1),
-        CrewType.Brown => Color.FromHex("#8A5A3C"),
-        CrewType.Green => Palette.Crew(3),
+        CrewType.Brown => Palette.Crew(9),
+        CrewType.Green => Palette.Crew(2),
         CrewType.Orange => Palette.Crew(4),
         CrewType.Pink => Palette.Crew(5),
         CrewType.Purple => Palette.Crew(6),
-        CrewType.While => Color.FromHex("#E8ECF4"),
-        _ => Palette.Crew(8),
+        CrewType.While => Palette.Crew(10),
+        _ => Palette.Crew(3),
     };
 
     private static void BuildCrew(GameObject go, CrewType type, Color suit)

@@ -31,6 +31,11 @@ public class CrewDieEffect : Behaviour
     /// <summary>Seconds the paint copies stay on the victim before flying back.</summary>
     public const float PaintComeBack = 1.5f;
 
+    /// <summary>Impulse on the ragdoll's torso, away from the killer and a little up.</summary>
+    public const float KnockBack = 2.4f;
+
+    private Transform? _killer;
+
     private static readonly WaitForSeconds Wait03 = new(0.3f), Wait04 = new(0.4f), Wait05 = new(0.5f), Wait07 = new(0.7f),
         Wait1 = new(1f), Wait14 = new(1.4f), Wait15 = new(1.5f);
 
@@ -67,6 +72,7 @@ public class CrewDieEffect : Behaviour
     public void OnDie(Imposter? imposter, Action? callback)
     {
         this.callback = callback;
+        _killer = imposter != null ? imposter.transform : null;
         equip = ActorContext.activeWeapon;
         SoundController.Instance?.PlaySoundCrewDie(equip);
         if (equip == null)
@@ -170,7 +176,13 @@ public class CrewDieEffect : Behaviour
 
     private void ShowRagdoll(bool show)
     {
-        if (ragdoll != null) ragdoll.gameObject.SetActive(show);
+        if (ragdoll == null) return;
+        ragdoll.gameObject.SetActive(show);
+        if (!show || ragdoll.rig.Count == 0) return;
+        var away = _killer != null ? transform.position - _killer.position : -transform.forward;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(away) : -transform.forward;
+        ragdoll.rig[0].AddForce((away + new System.Numerics.Vector3(0f, 0.35f, 0f)) * KnockBack, Crewfall.Engine.Physics.ForceMode.Impulse);
     }
 
     /// <summary>Hides only the renderers that draw the character (not its bubble, status or cone).</summary>

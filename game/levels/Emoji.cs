@@ -84,6 +84,8 @@ public sealed class Emoji : TickableBehaviour, IFadeTarget
     {
         var atlas = BubbleArt.shared;
         var root = new GameObject("Emoji") { tag = EmojiTag, layer = BubbleLayer };
+        // built inactive so its set-up (hidden, not tappable) runs with every piece in place, also in a live scene
+        root.SetActive(false);
         root.transform.SetParent(owner, false);
         root.transform.localPosition = new Vector3(0f, height, 0f);
         var visual = new GameObject("Visual") { layer = BubbleLayer };
@@ -110,6 +112,7 @@ public sealed class Emoji : TickableBehaviour, IFadeTarget
         emoji.emojiTrans = visual.transform;
         emoji.collider = col;
         emoji.postionConstraint = constraint;
+        root.SetActive(true);
         return emoji;
     }
 
