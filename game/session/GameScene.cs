@@ -48,8 +48,6 @@ public sealed class GameScene : Behaviour
         BubbleArt.Install(World.Current);
         // tickables (bubbles, billboards) register with it as they wake
         new GameObject("TickManager").AddComponent<TickManager>();
-        // the crew, pet, effect and trap pools
-        new GameObject("Pools").AddComponent<FastPoolManager>();
         ScriptTasks.Of(World.Current);
         var cam = new GameObject("Main Camera");
         cam.transform.position = new Vector3(0f, 11f, -9.5f);
