@@ -225,32 +225,39 @@ public sealed class FieldOfView : Behaviour
         if (edge.pointB != Vector3.Zero) viewPoints.Add(edge.pointB);
     }
 
+    /// <summary>
+    /// The fan as a plain triangle list (the origin and two outline points per triangle, indexed in order): a
+    /// dynamic mesh is drawn by the window without its index list, so every corner is written out.
+    /// </summary>
     private void FillMesh()
     {
         Mesh? mesh = viewMesh;
         if (mesh == null) return;
-        int vertexCount = viewPoints.Count + 1;
-        int triangleCount = Math.Max(vertexCount - 2, 0);
-        mesh.EnsureCapacity(vertexCount);
-        if (mesh.indices == null || mesh.indices.Length < triangleCount * 3) mesh.indices = new ushort[Math.Max(triangleCount * 3, 64) * 2];
+        int triangleCount = Math.Max(viewPoints.Count - 1, 0);
+        int vertexCount = triangleCount * 3;
+        mesh.EnsureCapacity(Math.Max(vertexCount, 3));
+        if (mesh.indices == null || mesh.indices.Length < vertexCount) mesh.indices = new ushort[Math.Max(vertexCount, 64) * 2];
         Matrix4x4 toLocal = Matrix4x4.Invert(transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        mesh.vertices[0] = Vector3.Zero;
-        for (int i = 0; i < viewPoints.Count; i++) mesh.vertices[i + 1] = Vector3.Transform(viewPoints[i], toLocal);
+        Vector3 previous = viewPoints.Count > 0 ? Vector3.Transform(viewPoints[0], toLocal) : Vector3.Zero;
+        for (int k = 0; k < triangleCount; k++)
+        {
+            Vector3 next = Vector3.Transform(viewPoints[k + 1], toLocal);
+            // the fan turns clockwise seen from above, so the later corner comes first for an upward face
+            int v = k * 3;
+            mesh.vertices[v] = Vector3.Zero;
+            mesh.vertices[v + 1] = next;
+            mesh.vertices[v + 2] = previous;
+            previous = next;
+        }
         for (int i = 0; i < vertexCount; i++)
         {
             mesh.normals[i] = Vector3.UnitY;
             int c = i * 4;
             mesh.colors[c] = mesh.colors[c + 1] = mesh.colors[c + 2] = mesh.colors[c + 3] = 255;
-        }
-        for (int k = 0; k < triangleCount; k++)
-        {
-            // the fan turns clockwise seen from above, so the second corner comes last for an upward face
-            mesh.indices[k * 3] = 0;
-            mesh.indices[k * 3 + 1] = (ushort)(k + 2);
-            mesh.indices[k * 3 + 2] = (ushort)(k + 1);
+            mesh.indices[i] = (ushort)i;
         }
         mesh.vertexCount = vertexCount;
-        mesh.indexCount = triangleCount * 3;
+        mesh.indexCount = vertexCount;
         mesh.RecalculateBounds();
         mesh.MarkChanged();
     }
