@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Crewfall.Engine;
 using Crewfall.Engine.Rendering;
 using Crewfall.Engine.Storage;
+using Crewfall.Game.Costumes;
 using Crewfall.Game.Debug;
 using Crewfall.Game.Levels;
 using Crewfall.Game.Session;
@@ -16,7 +17,8 @@ namespace Crewfall.App;
 /// Per level: the file loads; the true path wins; each wrong option at each choice point loses with a witness's
 /// reaction up before the loss; the rewind puts every actor and machine back as they were when that choice was
 /// offered, the battle resumes 0.2 s later and the true option then wins; declining replays the same level
-/// number. No error line, no attempt past <see cref="TimeLimit"/> s of game time. One line per level
+/// number. Level i plays with weapon i mod 9, its true path also with the shortest- and the longest-range weapon.
+/// No error line, no attempt past <see cref="TimeLimit"/> s of game time. One line per level
 /// ("ok: FILE (N paths)" or "FAIL: FILE: path: problem (seed S)"), then "validated N levels: M failed".
 /// </summary>
 public static class LevelValidation
@@ -33,9 +35,9 @@ public static class LevelValidation
     {
         var paths = files.Count > 0 ? files.ToList() : ShippedLevels();
         int failed = 0;
-        foreach (var file in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
-            var result = Validate(file, null);
+            var result = Validate(paths[i], null, i + 1);
             output.WriteLine(result.line);
             if (!result.ok) failed++;
         }
@@ -55,22 +57,36 @@ public static class LevelValidation
 
     public sealed record Result(bool ok, string line, int paths, float gameSeconds);
 
-    /// <summary>Validates one file; <paramref name="prepare"/> runs on each fresh world before its content loads (tests register tasks there).</summary>
-    public static Result Validate(string file, Action<World>? prepare)
+    /// <summary>Validates one file, level <paramref name="levelNumber"/> of its list: its paths with weapon
+    /// (number mod 9), the true path also with the shortest- and the longest-range weapon. <paramref name="prepare"/>
+    /// runs on each fresh world before its content loads (tests register tasks there).</summary>
+    public static Result Validate(string file, Action<World>? prepare, int levelNumber = 1)
     {
         int paths = 0;
         float seconds = 0f;
+        var weapons = Enum.GetValues<EquipType>();
+        var weapon = weapons[((levelNumber % weapons.Length) + weapons.Length) % weapons.Length];
         string at = "true path";
         try
         {
             // the true path, counting the wrong options of each choice point
             var wrongCounts = new List<int>();
-            using (var run = new PathRun(file, prepare))
+            using (var run = new PathRun(file, prepare, weapon))
             {
                 run.Play(wrongAt: -1, wrongIndex: 0, decline: false, wrongCounts);
                 seconds += run.gameSeconds;
+                paths++;
+                foreach (var other in run.ExtremeWeapons().Where(w => w != weapon).Distinct())
+                {
+                    weapon = other;
+                    at = "true path";
+                    using var again = new PathRun(file, prepare, other);
+                    again.Play(-1, 0, false, null);
+                    seconds += again.gameSeconds;
+                    paths++;
+                }
             }
-            paths++;
+            weapon = weapons[((levelNumber % weapons.Length) + weapons.Length) % weapons.Length];
             for (int k = 0; k < wrongCounts.Count; k++)
             {
                 for (int j = 0; j < wrongCounts[k]; j++)
@@ -79,7 +95,7 @@ public static class LevelValidation
                     foreach (bool decline in k == 0 && j == 0 ? new[] { false, true } : new[] { false })
                     {
                         at = $"choice {k + 1}, wrong option {j + 1}{(decline ? ", declined" : ", rewound")}";
-                        using var run = new PathRun(file, prepare);
+                        using var run = new PathRun(file, prepare, weapon);
                         run.Play(k, j, decline, null);
                         seconds += run.gameSeconds;
                         paths++;
@@ -89,15 +105,15 @@ public static class LevelValidation
         }
         catch (LoadException e)
         {
-            return new Result(false, $"FAIL: {e.Message} (seed {Seed})", paths, seconds);
+            return new Result(false, $"FAIL: {e.Message} (seed {Seed}, weapon {weapon})", paths, seconds);
         }
         catch (ValidationException e)
         {
-            return new Result(false, $"FAIL: {file}: {at}: {e.Message} (seed {Seed})", paths, seconds);
+            return new Result(false, $"FAIL: {file}: {at}: {e.Message} (seed {Seed}, weapon {weapon})", paths, seconds);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new Result(false, $"FAIL: {file}: {at}: {e.GetType().Name}: {e.Message} (seed {Seed})", paths, seconds);
+            return new Result(false, $"FAIL: {file}: {at}: {e.GetType().Name}: {e.Message} (seed {Seed}, weapon {weapon})", paths, seconds);
         }
         return new Result(true, $"ok: {file} ({paths} paths, {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of play)", paths, seconds);
     }
@@ -116,7 +132,7 @@ public static class LevelValidation
         private readonly List<Emoji> _emojis = new();
         private float _startTime;
 
-        public PathRun(string file, Action<World>? prepare)
+        public PathRun(string file, Action<World>? prepare, EquipType weapon)
         {
             Directory.CreateDirectory(_dataDir);
             var store = SqliteKeyValueStore.OpenInDirectory(_dataDir);
@@ -132,6 +148,16 @@ public static class LevelValidation
                 if (clock.Elapsed.TotalSeconds > 30) throw new ValidationException("the game did not reach its home layout");
                 world.StepFixed();
             }
+            GameManager.Instance!.PlayerProfile.EquipmentProfile.ChangedEquip(weapon, true, null);
+        }
+
+        /// <summary>The weapons of the shortest and the longest attack range.</summary>
+        public IEnumerable<EquipType> ExtremeWeapons()
+        {
+            var list = GameManager.Instance!.equipmentData.equipmentInfors;
+            if (list.Count == 0) yield break;
+            yield return list.MinBy(w => w.attackrange)!.equipType;
+            yield return list.MaxBy(w => w.attackrange)!.equipType;
         }
 
         private World world => _host.world;

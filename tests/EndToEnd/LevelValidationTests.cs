@@ -24,7 +24,8 @@ public sealed class LevelValidationTests : IDisposable
     [MemberData(nameof(ShippedLevelTests.LevelFiles), MemberType = typeof(ShippedLevelTests))]
     public void Every_path_of_a_shipped_level_plays_out(string name)
     {
-        var result = LevelValidation.Validate(ContentFiles.PathOf("levels/" + name), Prepare);
+        int number = LevelValidation.ShippedLevels().FindIndex(p => Path.GetFileName(p) == name) + 1;
+        var result = LevelValidation.Validate(ContentFiles.PathOf("levels/" + name), Prepare, number);
         Assert.True(result.ok, result.line);
     }
 
@@ -35,8 +36,9 @@ public sealed class LevelValidationTests : IDisposable
         File.WriteAllText(file, LevelGuide.SampleLevel());
         var result = LevelValidation.Validate(file, Prepare);
         Assert.True(result.ok, result.line);
-        // the true path, one wrong option per choice, and one decline
-        Assert.Equal(4, result.paths);
+        // the true path with the pistol (level 1: weapon 1 mod 9), the knife (shortest range) and the bazooka
+        // (longest), one wrong option per choice, and one decline
+        Assert.Equal(6, result.paths);
     }
 
     [Fact]
@@ -51,6 +53,6 @@ public sealed class LevelValidationTests : IDisposable
         var result = LevelValidation.Validate(file, Prepare);
         Assert.False(result.ok);
         Assert.Contains("broken.json: choice 2, wrong option 1, rewound:", result.line);
-        Assert.EndsWith("(seed " + LevelValidation.Seed + ")", result.line);
+        Assert.EndsWith("(seed " + LevelValidation.Seed + ", weapon Pistol)", result.line);
     }
 }
