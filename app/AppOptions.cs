@@ -40,6 +40,8 @@ public sealed class AppOptions
 
     /// <summary>A home-screen screen to open once the home screen is up (--open).</summary>
     public string? open;
+    /// <summary>Developer tools on (--debug): F1 opens the debug console.</summary>
+    public bool debug;
     /// <summary>Write every sound as a WAV into this directory and exit.</summary>
     public string? exportSounds;
     /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>

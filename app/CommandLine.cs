@@ -48,6 +48,7 @@ public static class CommandLine
         "  --fuzz SECONDS      random play for SECONDS of game time (taps, drags, swipes, keys;\n" +
         "                      ads flaky unless --ads says otherwise), then exit 0 only when there\n" +
         "                      were no errors and nothing got stuck\n" +
+        "  --debug             developer tools: F1 opens the debug console\n" +
         "  --help              show this text\n";
 
     /// <summary>Parses; returns null and sets <paramref name="error"/> when the command line is wrong.</summary>
@@ -109,6 +110,9 @@ public static class CommandLine
                         return null;
                     }
                     options.ads = Enum.Parse<Crewfall.Platform.Ads.AdFill>(fill);
+                    break;
+                case "--debug":
+                    options.debug = true;
                     break;
                 case "--tap":
                     if (!TakeValue(args, ref i, arg, out string? tap, out error)) return null;
@@ -191,6 +195,11 @@ public static class CommandLine
         }
         // random play meets flaky ads unless the command line chose a fill
         if (options.fuzzSeconds > 0f) options.ads ??= Crewfall.Platform.Ads.AdFill.flaky;
+        if (options.open == "debug" && !options.debug)
+        {
+            error = "--open debug needs --debug";
+            return null;
+        }
         if (options.screenshot is not null && options.frames == 0)
         {
             error = "--screenshot needs --frames N (the picture is taken after the last frame)";

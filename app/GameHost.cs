@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
             autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
             fuzzSeconds = options.fuzzSeconds, autoplayMix = options.autoplayMix,
             openName = options.open,
+            debug = options.debug,
         };
         Boot.taps.AddRange(options.taps);
         Boot.soundInStep = headless && options.frames > 0;

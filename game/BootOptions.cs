@@ -29,6 +29,9 @@ public sealed class BootOptions
     /// <summary>How the advertising stand-in fills (--ads); null keeps platform.json's setting.</summary>
     public Crewfall.Platform.Ads.AdFill? adsFill;
 
+    /// <summary>Developer tools (--debug): F1 opens the debug console (a Debug build always allows it).</summary>
+    public bool debug;
+
     /// <summary>Scripted taps (--tap), in order: widget names, or "key:NAME" for a key.</summary>
     public List<string> taps = new();
 

@@ -5,8 +5,9 @@ namespace Crewfall.Platform;
 /// <summary>
 /// Settings of the outside-service stand-ins, from <c>platform.json</c> in the data dir:
 /// <c>{"ads": {"fill": "always|never|flaky", "loadSeconds": 1, "interstitialFromLevel": 2,
-/// "interstitialGapSeconds": 30}, "publisher": {"projectId": "crewfall"}}</c>. An absent file or field keeps
-/// the default; a malformed file gives one error naming the file and JSON path, and the defaults hold.
+/// "interstitialGapSeconds": 30}, "publisher": {"projectId": "crewfall", "channel": "desktop"},
+/// "region": {"answer": "InEEA|NotInEEA|Unknown|none"}, "store": {"restore": "ok|fail"}}</c>. An absent file or
+/// field keeps the default; a malformed file gives one error naming the file and JSON path, and the defaults hold.
 /// </summary>
 public sealed class PlatformSettings
 {
@@ -18,6 +19,16 @@ public sealed class PlatformSettings
     public int interstitialFromLevel = 2;
     public float interstitialGapSeconds = 30f;
     public string projectId = DefaultProjectId;
+    /// <summary>The distribution channel the publisher platform reports.</summary>
+    public string channel = DefaultChannel;
+    /// <summary>What the region service answers; null: work it out from the time zone.</summary>
+    public string? regionAnswer;
+    /// <summary>Whether the store's restore fails (as without a connection).</summary>
+    public bool restoreFails;
+
+    public const string DefaultChannel = "desktop";
+    /// <summary>The region answers platform.json may name; "none" never answers.</summary>
+    public static readonly string[] RegionAnswers = { "InEEA", "NotInEEA", "Unknown", "none" };
 
     /// <summary>Reads the file in <paramref name="dataDir"/>; <paramref name="error"/> names what was wrong.</summary>
     public static PlatformSettings Load(string? dataDir, out string? error)
@@ -85,13 +96,37 @@ public sealed class PlatformSettings
                         foreach (var field in section.Value.EnumerateObject())
                         {
                             where = "$.publisher." + field.Name;
-                            if (field.Name != "projectId") throw new FormatException("unknown field");
+                            if (field.Name is not ("projectId" or "channel")) throw new FormatException("unknown field");
                             if (field.Value.ValueKind != JsonValueKind.String) throw new FormatException("expected a string");
-                            settings.projectId = field.Value.GetString()!;
+                            if (field.Name == "projectId") settings.projectId = field.Value.GetString()!;
+                            else settings.channel = field.Value.GetString()!;
+                        }
+                        break;
+                    case "region":
+                        RequireObject(section.Value);
+                        foreach (var field in section.Value.EnumerateObject())
+                        {
+                            where = "$.region." + field.Name;
+                            if (field.Name != "answer") throw new FormatException("unknown field");
+                            string? answer = field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString() : null;
+                            if (answer is null || Array.IndexOf(RegionAnswers, answer) < 0)
+                                throw new FormatException("expected \"InEEA\", \"NotInEEA\", \"Unknown\" or \"none\"");
+                            settings.regionAnswer = answer;
+                        }
+                        break;
+                    case "store":
+                        RequireObject(section.Value);
+                        foreach (var field in section.Value.EnumerateObject())
+                        {
+                            where = "$.store." + field.Name;
+                            if (field.Name != "restore") throw new FormatException("unknown field");
+                            string? answer = field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString() : null;
+                            if (answer is not ("ok" or "fail")) throw new FormatException("expected \"ok\" or \"fail\"");
+                            settings.restoreFails = answer == "fail";
                         }
                         break;
                     default:
-                        throw new FormatException("unknown section (expected \"ads\" or \"publisher\")");
+                        throw new FormatException("unknown section (expected \"ads\", \"publisher\", \"region\" or \"store\")");
                 }
             }
             return settings;

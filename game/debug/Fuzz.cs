@@ -192,6 +192,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         {
             var s = _selectables[i];
             if (!s.isActiveAndEnabled || !s.interactable) continue;
+            // the quit dialog's confirm ends the session: random play leaves it alone
+            if (s.gameObject.name == Settings.QuitUI.AffirmName) continue;
             if (TapScript.Hits(ui, s.gameObject, s.rectTransform, out var point)) _tappable.Add((s.gameObject, point));
         }
         _graphics.Clear();

@@ -64,6 +64,30 @@ public sealed class PlayerProfile
 
     public int LevelPreviousCustomeUnlock { get; set; }
 
+    /// <summary>
+    /// Whether the rating prompt is due now: never after the player chose to rate, with the prompt off, or once
+    /// shown <c>showRateMaximum</c> times; due at <c>showRateStartLevel</c> and every <c>showRateInterval</c> levels
+    /// after it. An interval below 1 (a remote value can be 0) makes only the start level due, with one warning.
+    /// </summary>
+    public bool CheckShowRatePopup()
+    {
+        var c = gameConfig;
+        if (IsRate || !c.isShowRate || ShowRateCount >= c.showRateMaximum) return false;
+        if (GameLevel == c.showRateStartLevel) return true;
+        if (c.showRateInterval < 1)
+        {
+            if (_warnedRateInterval != c.showRateInterval)
+            {
+                _warnedRateInterval = c.showRateInterval;
+                Crewfall.Engine.Log.Warning("showRateInterval " + c.showRateInterval + " is below 1: the rating prompt is due only at level " + c.showRateStartLevel);
+            }
+            return false;
+        }
+        return GameLevel > c.showRateStartLevel && (GameLevel - c.showRateStartLevel) % c.showRateInterval == 0;
+    }
+
+    private int? _warnedRateInterval;
+
     /// <summary>Written by the consent handler; read each time, never cached.</summary>
     public bool IsInEEARegion => store.ReadBool(PlayerPrefParameter.IS_IN_EEA, false);
 

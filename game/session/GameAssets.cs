@@ -14,11 +14,12 @@ public sealed class GameAssets
     public const string GameConfigurationPath = "config/game-configuration.json";
 
     public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null,
-        EquipmentData? equipmentData = null)
+        EquipmentData? equipmentData = null, Services.Purchases.ShopConfigData? shopConfig = null)
     {
         this.hammerData = hammerData ?? HammerData.Load();
         credits = CreditSettings.Load();
         this.equipmentData = equipmentData ?? EquipmentData.Load();
+        this.shopConfig = shopConfig ?? Services.Purchases.ShopConfigData.Load();
         this.gameConfig = gameConfig;
         this.dataCollection = dataCollection;
         this.remoteConfig = remoteConfig;
@@ -31,6 +32,7 @@ public sealed class GameAssets
     /// <summary>The hidden credit display of the win screen (content/config/credits.json).</summary>
     public CreditSettings credits { get; }
     public EquipmentData equipmentData { get; }
+    public Services.Purchases.ShopConfigData shopConfig { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
 

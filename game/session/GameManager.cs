@@ -29,6 +29,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>The hammer kinds (content/catalogues/hammers.json).</summary>
     public HammerData hammerData = new();
+    /// <summary>What the shop sells (gold packs, ad-free packs).</summary>
+    public Services.Purchases.ShopConfigData ShopConfigData = new();
 
     /// <summary>The nine weapons (content/catalogues/weapons.json); reads the profile's equipped weapon.</summary>
     public EquipmentData equipmentData = new();

@@ -41,6 +41,7 @@ public sealed class GameScene : Behaviour
         manager.dataCollection = assets.dataCollection;
         manager.hammerData = assets.hammerData;
         manager.equipmentData = assets.equipmentData;
+        manager.ShopConfigData = assets.shopConfig;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
 
@@ -74,6 +75,7 @@ public sealed class GameScene : Behaviour
         Rewards.RewardUI.Of(World.Current);
         Costumes.DecorUIPanel.Create(ui);
         Weapons.EquipmentCanvas.Install(ui);
+        Settings.SystemScreens.Create(ui);
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();

@@ -16,6 +16,9 @@ public sealed class ScreenOpener
     {
         ("costumes", "the costume shop"),
         ("vault", "the weapon vault"),
+        ("settings", "the settings panel"),
+        ("shop", "the shop"),
+        ("debug", "the debug console (with --debug)"),
     };
 
     private readonly Dictionary<string, Action> _openers = new(StringComparer.Ordinal);

@@ -75,9 +75,15 @@ public sealed class ADManager
         });
     }
 
-    /// <summary>Shows an interstitial or the banner; everything but the banner is asked against the level rule first.</summary>
+    /// <summary>Shows an interstitial or the banner (neither for an ad-free player); everything but the banner is asked against the level rule first.</summary>
     public void OpenAd(string adName)
     {
+        // an ad-free pack switches off interstitials and the banner; rewarded ads stay, the player asks for those
+        if (GameManager.Instance?.PlayerProfile?.NoAdsPremiumProfile.IsNoAds == true)
+        {
+            Log.Info("IsNoAds: advertisements are switched off (" + adName + " not shown)");
+            return;
+        }
         var ads = platform.ads;
         if (adName == AdPlacements.Banner)
         {
