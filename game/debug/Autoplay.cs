@@ -26,7 +26,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public const float HoldTime = 0.25f;
 
     /// <summary>Names of the play, next and retry buttons, the home screen's first, the provisional screens' after.</summary>
-    public static readonly string[] PlayButtons = { "tapToPlayGo", "Play Area" };
+    /// <summary>On the home layout the rating prompt, when it is up, is put off first ("rateLater").</summary>
+    public static readonly string[] PlayButtons = { "rateLater", "tapToPlayGo", "Play Area" };
     public static readonly string[] NextButtons = { "nextBtn", "Next" };
     public static readonly string[] ReplayButtons = { "Replay" };
     public static readonly string[] RetryButtons = { "retryBtnGo", "Retry" };
