@@ -3,7 +3,10 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Crewfall.Engine;
 using Crewfall.Engine.Rendering;
+using Crewfall.Engine.BehaviorTrees;
+using Crewfall.Engine.Reactive;
 using Crewfall.Engine.Storage;
+using Crewfall.Engine.Tweening;
 using Crewfall.Game.Costumes;
 using Crewfall.Game.Debug;
 using Crewfall.Game.Levels;
@@ -62,7 +65,7 @@ public static class LevelValidation
     /// runs on each fresh world before its content loads (tests register tasks there).</summary>
     public static Result Validate(string file, Action<World>? prepare, int levelNumber = 1)
     {
-        int paths = 0;
+        int paths = 0, live = 0;
         float seconds = 0f;
         var weapons = Enum.GetValues<EquipType>();
         var weapon = weapons[((levelNumber % weapons.Length) + weapons.Length) % weapons.Length];
@@ -76,6 +79,14 @@ public static class LevelValidation
                 run.Play(wrongAt: -1, wrongIndex: 0, decline: false, wrongCounts);
                 seconds += run.gameSeconds;
                 paths++;
+                // a level played again from its home screen leaves the game as the first one did
+                at = "true path, played twice";
+                var first = run.NextAndMeasure();
+                run.Play(-1, 0, false, null);
+                seconds += run.gameSeconds;
+                var second = run.NextAndMeasure();
+                if (first.Leaks(second) is { } leak) throw new ValidationException("after the level " + leak);
+                live = second.objects;
                 foreach (var other in run.ExtremeWeapons().Where(w => w != weapon).Distinct())
                 {
                     weapon = other;
@@ -115,7 +126,7 @@ public static class LevelValidation
         {
             return new Result(false, $"FAIL: {file}: {at}: {e.GetType().Name}: {e.Message} (seed {Seed}, weapon {weapon})", paths, seconds);
         }
-        return new Result(true, $"ok: {file} ({paths} paths, {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of play)", paths, seconds);
+        return new Result(true, $"ok: {file} ({paths} paths, {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of play, {live} live objects between levels)", paths, seconds);
     }
 
     private class ValidationException(string message) : Exception(message);
@@ -149,6 +160,15 @@ public static class LevelValidation
                 world.StepFixed();
             }
             GameManager.Instance!.PlayerProfile.EquipmentProfile.ChangedEquip(weapon, true, null);
+        }
+
+        /// <summary>After a win: next, the home screen of the next level (here the same file again), settled; what is live then.</summary>
+        public Baseline NextAndMeasure()
+        {
+            TapButton(Autoplay.NextButtons);
+            StepUntil(() => controller.battleState == BattleState.PreBattle && world.GetService<IBattleScreens>() is { isHomeShown: true }, 10f, "next did not bring the home screen");
+            StepFor(2f);
+            return Baseline.Take(world);
         }
 
         /// <summary>The weapons of the shortest and the longest attack range.</summary>
@@ -363,6 +383,37 @@ public static class LevelValidation
             {
                 // a leftover temp dir is harmless
             }
+        }
+    }
+
+    /// <summary>What is live in a world: objects, behaviour trees, tweens, routines, tick members, broker subscriptions.</summary>
+    public readonly record struct Baseline(int objects, int trees, int tweens, int routines, int ticks, int subscriptions)
+    {
+        public static Baseline Take(World world)
+        {
+            var transforms = new List<Transform>();
+            EngineObject.FindObjectsOfType(transforms, includeInactive: true);
+            int ticks = 0;
+            if (Tovrik.Core.Runtime.TickManager.Instance is { } tick)
+                foreach (var group in tick.TickableDict.Values) ticks += group.Count;
+            return new Baseline(transforms.Count, BehaviorTreeSystem.Of(world).count, TweenRunner.Of(world).activeCount, world.routineCount, ticks, MessageBroker.Default.subscriptionCount);
+        }
+
+        /// <summary>What grew from this to <paramref name="later"/>, or null.</summary>
+        public string? Leaks(Baseline later)
+        {
+            var grown = new List<string>();
+            void Check(string what, int before, int after)
+            {
+                if (after > before) grown.Add($"{after - before} more {what} ({before} → {after})");
+            }
+            Check("live objects", objects, later.objects);
+            Check("running trees", trees, later.trees);
+            Check("tweens", tweens, later.tweens);
+            Check("routines", routines, later.routines);
+            Check("tick members", ticks, later.ticks);
+            Check("broker subscriptions", subscriptions, later.subscriptions);
+            return grown.Count == 0 ? null : "left " + string.Join(", ", grown);
         }
     }
 
