@@ -45,6 +45,13 @@ public class Imposter : Agent
         _onArrival = OnImposterTargetReached;
     }
 
+    /// <summary>The weapon in hand aims its shot at the same target.</summary>
+    public override void SetAttack(Agent? target)
+    {
+        GetComponentInChildren<Weapons.ImposerWeaponUI>()?.SetTarget(target);
+        base.SetAttack(target);
+    }
+
     public override void SetInfo()
     {
         base.SetInfo();

@@ -64,7 +64,10 @@ public static class LevelBuilder
         var imposter = ActorFactory.Imposter(id, suit, level.transform, costumed: true);
         Place(imposter.transform, position, yawDegrees);
         // the imposter wears the player's hat and suit; its pet is the pooled follower (set-up spawns it)
-        Costumes.ImporterDecorUI.AddTo(imposter.GetComponentInChildren<CrewRig>(includeInactive: true)!);
+        var rig = imposter.GetComponentInChildren<CrewRig>(includeInactive: true)!;
+        Costumes.ImporterDecorUI.AddTo(rig);
+        // and holds the equipped weapon
+        Weapons.ImposerWeaponUI.Attach(rig, imposter.Animator);
         level.imposter = imposter;
         objects.Add(id, imposter.gameObject);
         return imposter;

@@ -59,6 +59,12 @@ public sealed class ImposerWeaponUI : Behaviour, IAnimationEventReceiver
         hand.transform.localPosition = new Vector3(0.05f, -0.24f, 0.06f);
         var holder = rig.gameObject.AddComponent<ImposerWeaponUI>();
         holder.animator = animator;
+        // a character model's animation root relays the strike; a bare preview model's holder hears it itself
+        if (rig.GetComponent<AnimationRoot>() is { } relay)
+        {
+            relay.onShoot = holder.OnShoot;
+            holder._viaRelay = true;
+        }
         holder.followProfile = followProfile;
         foreach (var type in Enum.GetValues<EquipType>())
         {
@@ -167,10 +173,13 @@ public sealed class ImposerWeaponUI : Behaviour, IAnimationEventReceiver
         if (isRunAni || animator is null) return;
         isRunAni = true;
         animator.SetTrigger(AnimatorParameter.Attack);
-        // after the length of the state the animator is in, back to idle
-        float length = animator.GetCurrentAnimatorStateInfo(0).length;
-        _idleIn = length > 0f ? length : 0.6f;
+        // the swing's length is read once the animator has entered it (next frame), then back to idle
+        _readLength = true;
     }
+
+    private bool _readLength;
+    private int _readFrames;
+    private static readonly int AttackState = Animator.StringToHash("Attack");
 
     /// <summary>Animator float and model: <paramref name="value"/> is the weapon index + 1, 0 for none.</summary>
     public void ChangeEquipModel(float value)
@@ -188,9 +197,11 @@ public sealed class ImposerWeaponUI : Behaviour, IAnimationEventReceiver
         animator?.SetFloat(AnimatorParameter.EquipType, shownType + 1);
     }
 
+    private bool _viaRelay;
+
     public void OnAnimationEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.functionName == ShootEvent) OnShoot();
+        if (!_viaRelay && animationEvent.functionName == ShootEvent) OnShoot();
     }
 
     /// <summary>The strike of the attack: muzzle flash, then (in battle, with a target) the weapon's shot.</summary>
@@ -227,7 +238,17 @@ public sealed class ImposerWeaponUI : Behaviour, IAnimationEventReceiver
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (_idleIn >= 0f)
+        if (_readLength && animator is not null)
+        {
+            var state = animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0) : animator.GetCurrentAnimatorStateInfo(0);
+            if (state.shortNameHash == AttackState || ++_readFrames > 3)
+            {
+                _readLength = false;
+                _readFrames = 0;
+                _idleIn = state.shortNameHash == AttackState && state.length > 0f ? state.length : 0.6f;
+            }
+        }
+        else if (_idleIn >= 0f)
         {
             _idleIn -= dt;
             if (_idleIn < 0f)
