@@ -58,6 +58,9 @@ public sealed class PlayerProfile
 
     public int LastOnlineTimeInSecs { get; private set; }
 
+    // the last-online time this session wrote (the stored time only moves forward)
+    private int _lastOnlineWritten;
+
     public bool IsRate { get; set; }
 
     public int ShowRateCount { get; set; }
@@ -140,8 +143,9 @@ public sealed class PlayerProfile
     /// <summary>Raises the gold record as last filled (the main UI, when a coin burst lands).</summary>
     public void RaiseGoldEvent() => EventManager.Instance.Raise(changeGoldEvent);
 
-    /// <summary>True when the last save happened before today's local midnight.</summary>
-    public bool CheckNextDay() => (long)LastOnlineTimeInSecs < clock.TodayMidnightInSeconds();
+    /// <summary>True when the last save happened before today's local midnight. Midnights past the end of the
+    /// stored seconds (2083) count as that end, so a clock beyond it does not bring a new day every session.</summary>
+    public bool CheckNextDay() => (long)LastOnlineTimeInSecs < Math.Min(clock.TodayMidnightInSeconds(), int.MaxValue);
 
     public void Load()
     {
@@ -173,7 +177,10 @@ public sealed class PlayerProfile
     {
         Log.Info(StartSavingText);
         Log.Info("saving player data on " + ReasonText(reason));
-        store.WriteInt(PlayerPrefParameter.LAST_TIME_ONLINE, clock.NowInSeconds());
+        // never earlier than a time already stored: a clock set back and then forward again must not make the
+        // day it left a new day (its rewards would pay twice)
+        _lastOnlineWritten = Math.Max(Math.Max(_lastOnlineWritten, LastOnlineTimeInSecs), clock.NowInSeconds());
+        store.WriteInt(PlayerPrefParameter.LAST_TIME_ONLINE, _lastOnlineWritten);
 
         DailyRewardProfile.Save();
         SkinProfile.Save();
