@@ -20,7 +20,11 @@ namespace Crewfall.Game.Debug;
 /// every 10 s it logs "fuzz: t=S screens=N actions=N errors=N" and at the end
 /// "fuzz: done, N actions, N screens, N errors, N stuck", then quits. An error is any error line (exceptions are
 /// logged as errors); stuck is 20 s of game time with input going in and nothing changing (screen, battle state,
-/// level, shown bubbles, gold). <see cref="succeeded"/> is the exit status.
+/// level, shown bubbles, gold) even though, after 10 s on one screen, it pressed Esc and tapped every widget it had
+/// not tried there yet. <see cref="succeeded"/> is the exit status.
+/// Every 40–80 s the game clock jumps as a player's device clock might — back or forward a day, forward a month,
+/// to just before midnight or a daylight-saving change, near the ends of the stored seconds (2015, 2083), back to
+/// where it was — logged "fuzz: clock jumps to YYYY-MM-DD HH:MM:SS (WHY)".
 /// </summary>
 public sealed class Fuzz : Behaviour, IFrameSystem
 {
@@ -34,6 +38,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     public const float CanvasHeight = 1920f;
     /// <summary>How often the screen is looked at (game s).</summary>
     public const float WatchEvery = 0.1f;
+    public const float MinJumpGap = 40f;
+    public const float MaxJumpGap = 80f;
 
     public static readonly Key[] Keys =
     {
@@ -71,6 +77,11 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     private string _signature = "";
     private float _signatureSince;
     private int _actionsAtSignature;
+    private double _clockOffset; // seconds the game clock is moved from where it would be
+    private Func<DateTime>? _clockBase;
+    private float _nextJump;
+    private readonly HashSet<GameObject> _tried = new();
+    private bool _triedEscape;
 
     public static Fuzz Install(World world, float seconds)
     {
@@ -80,6 +91,10 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         fuzz.seconds = seconds;
         fuzz._random = new Random(world.options.seed);
         fuzz._errorBaseline = world.log.errorCount;
+        fuzz._nextJump = MinJumpGap + (float)fuzz._random.NextDouble() * (MaxJumpGap - MinJumpGap);
+        var clock = Tovrik.Core.Runtime.UnbiasedTime.Instance;
+        fuzz._clockBase = clock.localNowSource; // --clock's, or the device clock
+        clock.localNowSource = () => fuzz.BaseNow().AddSeconds(fuzz._clockOffset);
         world.AddSystem(FrameStage.Input, fuzz, StageOrder);
         world.SetService(fuzz);
         return fuzz;
@@ -107,7 +122,7 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         }
         else if (t >= _nextAction)
         {
-            Act(world);
+            Act(world, t);
             actions++;
             _nextAction = t + MinGap + (float)_random.NextDouble() * (MaxGap - MinGap);
         }
@@ -116,6 +131,11 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         {
             _nextWatch = t + WatchEvery;
             Watch(world, t);
+        }
+        if (t >= _nextJump)
+        {
+            _nextJump = t + MinJumpGap + (float)_random.NextDouble() * (MaxJumpGap - MinJumpGap);
+            JumpClock();
         }
         if (t >= _nextReport)
         {
@@ -130,8 +150,11 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         }
     }
 
-    private void Act(World world)
+    private void Act(World world, float t)
     {
+        // after half the stuck time on one screen, look for the way out as a player would: Esc, then every widget
+        // not tried yet on this screen, so only a screen without a way out counts as stuck
+        if (t - _signatureSince >= StuckAfter / 2f && SeekWayOut(world)) return;
         double roll = _random.NextDouble();
         if (roll < 0.7)
         {
@@ -156,6 +179,59 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             return;
         }
         world.input.TapKey(Keys[_random.Next(Keys.Length)]);
+    }
+
+    private bool SeekWayOut(World world)
+    {
+        if (!_triedEscape)
+        {
+            _triedEscape = true;
+            world.input.TapKey(Key.Escape);
+            return true;
+        }
+        CollectTappable(world);
+        for (int i = 0; i < _tappable.Count; i++)
+        {
+            if (!_tried.Add(_tappable[i].target)) continue;
+            Tap(_tappable[i].point);
+            return true;
+        }
+        return false;
+    }
+
+    private DateTime BaseNow() => _clockBase?.Invoke() ?? DateTime.Now;
+
+    private void JumpClock()
+    {
+        DateTime now = BaseNow().AddSeconds(_clockOffset);
+        (DateTime to, string why) = _random.Next(8) switch
+        {
+            0 => (now.AddDays(-1), "back a day"),
+            1 => (now.AddDays(1), "forward a day"),
+            2 => (now.AddMonths(1), "forward a month"),
+            3 => (now.Date.AddDays(1).AddSeconds(-5), "just before midnight"),
+            4 => (NextDaylightSavingChange(now) is { } change ? change.AddSeconds(-5) : now.AddHours(1), "just before a daylight-saving change"),
+            5 => (new DateTime(2015, 1, 1, 0, 0, 20), "near the start of the stored seconds"),
+            6 => (new DateTime(2083, 1, 19, 3, 13, 0), "near the end of the stored seconds"),
+            _ => (BaseNow(), "back to where it was"),
+        };
+        _clockOffset = (to - BaseNow()).TotalSeconds;
+        Log.Info($"fuzz: clock jumps to {to.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} ({why})");
+    }
+
+    /// <summary>The next local time within a year at which the local zone's offset changes, or null.</summary>
+    private static DateTime? NextDaylightSavingChange(DateTime from)
+    {
+        var zone = TimeZoneInfo.Local;
+        if (!zone.SupportsDaylightSavingTime) return null;
+        DateTime utc = DateTime.SpecifyKind(from, DateTimeKind.Unspecified);
+        TimeSpan offset = zone.GetUtcOffset(utc);
+        for (int hour = 1; hour <= 366 * 24; hour++)
+        {
+            DateTime at = utc.AddHours(hour);
+            if (zone.GetUtcOffset(at) != offset) return at.AddHours(-1);
+        }
+        return null;
     }
 
     private void Tap(Vector2 point)
@@ -239,6 +315,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             _signature = signature;
             _signatureSince = t;
             _actionsAtSignature = actions;
+            _tried.Clear();
+            _triedEscape = false;
         }
         else if (t - _signatureSince >= StuckAfter && actions > _actionsAtSignature)
         {
@@ -246,6 +324,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             Log.Warning($"fuzz: stuck for {Seconds(StuckAfter)} s on {screen}");
             _signatureSince = t;
             _actionsAtSignature = actions;
+            _tried.Clear();
+            _triedEscape = false;
         }
     }
 

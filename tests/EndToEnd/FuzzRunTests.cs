@@ -5,7 +5,7 @@ using Xunit;
 namespace Crewfall.Tests.EndToEnd;
 
 /// <summary>Two minutes of game time of random play through the real game, headless: no error, nothing stuck, the
-/// level flow's screens visited, and the same seed playing the same game.</summary>
+/// level flow's screens visited, the clock jumping, and the same seed and start time playing the same game.</summary>
 public sealed class FuzzRunTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -24,7 +24,7 @@ public sealed class FuzzRunTests : IDisposable
     [Fact]
     public void A_seeded_two_minute_run_ends_clean_and_repeats()
     {
-        string[] Args(TempDirectory dir) => new[] { "--headless", "--seed", "11", "--fuzz", "120", "--data-dir", dir.Path };
+        string[] Args(TempDirectory dir) => new[] { "--headless", "--seed", "11", "--clock", "2026-06-01T12:00:00", "--fuzz", "120", "--data-dir", dir.Path };
         using var app = AppProcess.Run(Args(_first), Timeout);
         Assert.True(app.ExitCode == 0, app.Transcript);
         Assert.DoesNotContain("[error]", app.StandardError);
@@ -34,6 +34,7 @@ public sealed class FuzzRunTests : IDisposable
         var done = Regex.Match(lines[^1], @"fuzz: done, (\d+) actions, (\d+) screens, 0 errors, 0 stuck$");
         Assert.True(done.Success, lines[^1]);
         Assert.InRange(int.Parse(done.Groups[1].Value), 120 / 0.6, 120 / 0.1);
+        Assert.Contains(lines, l => l.Contains("fuzz: clock jumps to ", StringComparison.Ordinal));
         foreach (var screen in new[] { "Game/PreBattle", "Game/InBattle", "Game/Win/Win Notice", "Game/Lose/Lose Notice" })
             Assert.Contains(lines, l => l.Contains("fuzz: new screen " + screen, StringComparison.Ordinal));
 
