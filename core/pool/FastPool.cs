@@ -123,6 +123,9 @@ public sealed class FastPool
         }
         clone.transform.localPosition = position;
         clone.transform.localRotation = rotation;
+        // spawned objects destroyed with their parent (a level) never come back: let them go rather than keep
+        // their whole dead tree alive here
+        _made.RemoveWhere(IsGone);
         _made.Add(clone);
         return clone;
     }
@@ -227,6 +230,8 @@ public sealed class FastPool
         if (EngineObject.IsAlive(_sceneSource)) EngineObject.Destroy(_sceneSource);
         _sceneSource = null;
     }
+
+    private static readonly Predicate<GameObject> IsGone = static o => !EngineObject.IsAlive(o);
 
     private void DestroyCached(GameObject item)
     {

@@ -149,6 +149,29 @@ public sealed class FastPoolTests : IDisposable
             "The pool with the bullet prefab contains null entry. Don't destroy cached items manually!"));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference SpawnUnderALevelAndDestroyIt(FastPool pool)
+    {
+        var level = new GameObject("level");
+        var spawned = pool.FastInstantiate(level.transform);
+        EngineObject.Destroy(level);
+        _world.StepFixed();
+        return new WeakReference(spawned);
+    }
+
+    [Fact]
+    public void A_spawned_object_destroyed_with_its_parent_is_let_go()
+    {
+        var pool = Pool();
+        WeakReference gone = SpawnUnderALevelAndDestroyIt(pool);
+
+        pool.FastInstantiate(); // the next spawn builds a new one and drops the dead entry
+        Assert.Equal(1, pool.Made);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(gone.IsAlive, "the pool still holds the destroyed object");
+    }
+
     [Fact]
     public void A_foreign_object_is_destroyed_instead_of_being_handed_out_as_this_pool_s_object()
     {
