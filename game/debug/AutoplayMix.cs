@@ -143,7 +143,11 @@ public sealed class AutoplayMix
         if (!counts.Exceeds(baseline)) return;
         leaks++;
         int level = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
-        Log.Warning($"soak: level {level} keeps more than on its early visits: {counts} (then at most: {baseline})");
+        string pools = "";
+        if (counts.pooled > baseline.pooled && FastPoolManager.Instance is { } manager)
+            foreach (var pool in manager.Pools.Values)
+                if (pool.Made > pool.Cached) pools += $"; pool {pool.Name}: {pool.Made - pool.Cached} in use";
+        Log.Warning($"soak: level {level} keeps more than on its early visits: {counts} (then at most: {baseline}){pools}");
     }
 
     public void Finish()
