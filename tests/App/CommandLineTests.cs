@@ -14,7 +14,7 @@ public sealed class CommandLineTests
             "--screenshot", "a.png", "--windowed", "720X1280", "--scene", "showcase", "--level", "4", "--fixed-step",
             "--ads", "flaky", "--tap", "tapToPlayGo", "--tap", "key:Escape",
             "--clock", "2026-12-24T09:30:05", "--audio-out", "out.wav",
-            "--open", "costumes",
+            "--open", "costumes", "--debug",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -33,6 +33,7 @@ public sealed class CommandLineTests
         Assert.Equal(new DateTime(2026, 12, 24, 9, 30, 5), o.clock);
         Assert.Equal("out.wav", o.audioOut);
         Assert.Equal("costumes", o.open);
+        Assert.True(o.debug);
     }
 
     [Fact]
@@ -84,6 +85,7 @@ public sealed class CommandLineTests
     [InlineData("--tap needs a value", "--tap")]
     [InlineData("--open expects one of costumes", "--open", "wardrobe")]
     [InlineData("--open needs a value", "--open")]
+    [InlineData("--open debug needs --debug", "--open", "debug")]
     [InlineData("--level-file needs a value", "--level-file")]
     [InlineData("--autoplay-delay expects seconds from 0 to 60, not '-1'", "--autoplay-delay", "-1")]
     [InlineData("--autoplay-delay expects seconds from 0 to 60, not 'soon'", "--autoplay-delay", "soon")]
