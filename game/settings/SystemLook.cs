@@ -40,6 +40,8 @@ public static class SystemLook
         var panel = rt.gameObject.AddComponent<T>();
         panel.modal = true;
         panel.content = window.rectTransform;
+        // set up now, dimmer and all, so opening the panel later creates nothing
+        panel.SetHiddenImmediately();
         return (panel, window.rectTransform);
     }
 
