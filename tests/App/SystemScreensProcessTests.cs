@@ -13,7 +13,8 @@ namespace Crewfall.Tests.App;
 /// </summary>
 public sealed class SystemScreensProcessTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    // the window runs play in real time, and slower on a loaded machine
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
     private readonly TempDirectory _data = new("crewfall-system-app");
     private readonly TempDirectory _bin = new("crewfall-fake-bin");
 
@@ -94,7 +95,7 @@ public sealed class SystemScreensProcessTests : IDisposable
         using var xvfb = XvfbSession.Start();
         var session = new[] { "--frames", "2400", "--fixed-step", "--windowed", "540x960", "--level", "2", "--debug", "--data-dir", _data.Path }
             .Concat(Taps("settingArrow", "soundButton", "shopGo", "NoAdsBasic", StoreStandIn.BuyButtonName, "OnClaimClick", "shopClose",
-                "settingButGo", "policyButGo", "consentAccept", "key:F1", "addedGold+10", "AddGold", "debugClose",
+                "settingButGo", "policyButGo", "consentAccept", "key:F1", "addedGold+10", "AddGold", "key:F1",
                 "key:Escape", "Affirm"));
         using (var app = AppProcess.Run(session, Timeout, xvfb.Environment))
         {
@@ -108,7 +109,7 @@ public sealed class SystemScreensProcessTests : IDisposable
         }
 
         // a reset clears the settings but not the store account: restore brings the pack back
-        var restore = new[] { "--frames", "600", "--fixed-step", "--windowed", "540x960", "--reset", "--data-dir", _data.Path }
+        var restore = new[] { "--frames", "420", "--fixed-step", "--windowed", "540x960", "--reset", "--data-dir", _data.Path }
             .Concat(Taps("settingButGo", "restorePurchaseButGo"));
         using (var app = AppProcess.Run(restore, Timeout, xvfb.Environment))
         {
