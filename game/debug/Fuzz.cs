@@ -173,6 +173,9 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         if (roll < 0.9)
         {
             Vector2 from = RandomPoint();
+            // a point on the quit dialog's confirm would end the session: another point instead
+            for (int tries = 0; tries < 8 && OnQuitConfirm(world, from); tries++) from = RandomPoint();
+            if (OnQuitConfirm(world, from)) return;
             int kind = _random.Next(3);
             if (kind == 0) Tap(from);
             else Gesture(from, RandomPoint(), frames: kind == 1 ? 6 + _random.Next(18) : 3);
@@ -269,7 +272,7 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             var s = _selectables[i];
             if (!s.isActiveAndEnabled || !s.interactable) continue;
             // the quit dialog's confirm ends the session: random play leaves it alone
-            if (s.gameObject.name == Settings.QuitUI.AffirmName) continue;
+            if (IsQuitConfirm(s.gameObject)) continue;
             if (TapScript.Hits(ui, s.gameObject, s.rectTransform, out var point)) _tappable.Add((s.gameObject, point));
         }
         _graphics.Clear();
@@ -282,6 +285,17 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             var rt = g.gameObject.GetComponent<RectTransform>();
             if (rt is not null && TapScript.Hits(ui, g.gameObject, rt, out var point)) _tappable.Add((g.gameObject, point));
         }
+    }
+
+    private static bool IsQuitConfirm(GameObject widget) => widget.name == Settings.QuitUI.AffirmName;
+
+    /// <summary>Whether a tap at the point would land on the quit dialog's confirm button.</summary>
+    private static bool OnQuitConfirm(World world, Vector2 point)
+    {
+        if (UiSystem.Of(world).Raycast(point) is not { } hit) return false;
+        for (var t = hit.graphic.transform; t != null; t = t.parent)
+            if (IsQuitConfirm(t.gameObject)) return true;
+        return false;
     }
 
     private void CollectShownBubbles(World world)

@@ -67,6 +67,21 @@ public sealed class FuzzTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_confirm_is_never_tapped_even_when_it_fills_the_canvas()
+    {
+        int quits = 0, others = 0;
+        var canvas = UiFactory.Canvas("Quit", 50);
+        var confirm = UiFactory.Button(canvas.rectTransform, Crewfall.Game.Settings.QuitUI.AffirmName, "确定退出", Color.white, new Vector2(100, 100));
+        confirm.rectTransform.Stretch();
+        confirm.onClick.AddListener(() => quits++);
+        var cancel = UiFactory.Button(canvas.rectTransform, "Cancel", "继续游戏", Color.white, new Vector2(300, 150));
+        cancel.onClick.AddListener(() => others++);
+        Run(30f);
+        Assert.Equal(0, quits);
+        Assert.True(others > 0, "the cancel button was never tapped");
+    }
+
+    [Fact]
     public void A_quiet_run_succeeds_and_asks_to_quit()
     {
         var fuzz = Run(5f);
