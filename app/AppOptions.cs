@@ -44,6 +44,10 @@ public sealed class AppOptions
     public bool debug;
     /// <summary>Write every sound as a WAV into this directory and exit.</summary>
     public string? exportSounds;
+    /// <summary>Print every script task type and short form with its fields and exit (--list-tasks).</summary>
+    public bool listTasks;
+    /// <summary>Check this behaviour-tree file with the game's registry and exit (--check-tree FILE).</summary>
+    public string? checkTree;
     /// <summary>Record the engine's mix from the first frame into this WAV file (--audio-out).</summary>
     public string? audioOut;
     /// <summary>Local date-time the game clock starts at (--clock); null reads the device clock.</summary>

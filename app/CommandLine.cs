@@ -40,6 +40,9 @@ public static class CommandLine
         "  --open NAME         once the home screen is up, open that screen as its button would\n" +
         "                      (level gates bypassed): " + Crewfall.Game.Session.ScreenOpener.KnownList() + "\n" +
         "  --export-sounds DIR write every sound and music clip as a WAV into DIR, then exit\n" +
+        "  --list-tasks        print every script task and short form with its fields, then exit\n" +
+        "  --check-tree FILE   check a behaviour-tree file with the game's tasks (scene ids as\n" +
+        "                      given): \"ok: FILE\" and exit 0, or the file, JSON path and problem, exit 1\n" +
         "  --clock YYYY-MM-DDTHH:MM:SS\n" +
         "                      start the game clock (days, cooldowns) at this local time; it then\n" +
         "                      runs with game time, so --fixed-step runs repeat\n" +
@@ -160,6 +163,12 @@ public static class CommandLine
                         error = $"--open expects one of {Crewfall.Game.Session.ScreenOpener.KnownList()}, not '{options.open}'";
                         return null;
                     }
+                    break;
+                case "--list-tasks":
+                    options.listTasks = true;
+                    break;
+                case "--check-tree":
+                    if (!TakeValue(args, ref i, arg, out options.checkTree, out error)) return null;
                     break;
                 case "--export-sounds":
                     if (!TakeValue(args, ref i, arg, out options.exportSounds, out error)) return null;

@@ -32,6 +32,12 @@ public static class Program
         if (options.exportSounds is not null) return SoundExportMode.Run(options.exportSounds);
         // plays each level in worlds of its own, each on a temporary data dir
         if (options.validateLevels is not null) return LevelValidation.Run(options.validateLevels, Console.Out);
+        if (options.listTasks)
+        {
+            Crewfall.Game.Scripts.ScriptTools.ListTasks(Console.Out);
+            return ExitOk;
+        }
+        if (options.checkTree is not null) return Crewfall.Game.Scripts.ScriptTools.CheckTree(options.checkTree, Console.Out, Console.Error);
 
         // Checked before any window code: creating a window without a display crashes the process.
         if (!options.headless && DisplayProbe.FindProblem() is { } displayProblem)

@@ -14,10 +14,15 @@ public class BossLevelController : Behaviour, ILevelController
 {
     public BossMap? bossMap;
     public Stack<IRewindable> stepHistory = new(5);
+    /// <summary>The boss's hit points; each right trap takes one.</summary>
+    public int bossHp = 3;
 
     private Action<object?>? _onActionStarted;
 
     public LevelType GetLevelType() => LevelType.Boss;
+
+    /// <summary>The player sprang the right trap: one hit point off.</summary>
+    public virtual void ChooseRightOption() => bossHp--;
 
     public virtual void Init()
     {

@@ -73,6 +73,9 @@ public class LevelController : Behaviour, ILevelController
         _onActionStarted ??= OnActionStarted;
         tree.UnregisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
         tree.RegisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
+        // the script's automatic losses find the imposter under this name
+        if (imposter != null && tree.GetVariable(BehaviourTreeParameters.Imposter) == null)
+            tree.SetVariable(BehaviourTreeParameters.Imposter, new SharedAgent(imposter));
         tree.SendEvent(BehaviourTreeParameters.LevelStartEvent, null);
     }
 

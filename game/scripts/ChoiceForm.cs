@@ -15,7 +15,8 @@ namespace Crewfall.Game.Scripts;
 /// <c>true</c>. <c>var</c> names the option's variable (default "{on} {kind}"); <c>then</c> is its branch; a
 /// wrong option without <c>then</c> loses through <c>AutoLoseAction</c> (or <c>AutoLoseCrewOptionAction</c> with
 /// its <c>witness</c>). The expansion offers the options (the true one flagged, first), waits for
-/// "OptionChosenEvent" into the global "ChosenOption", hides the rest, compares and runs the chosen branch;
+/// "OptionChosenEvent" into the global "ChosenOption", hides the rest, compares and runs the chosen branch
+/// (a branch whose steps fail — a win ends in Failure — idles there rather than offering the choice again);
 /// after a wrong branch it waits for "RewindStepEvent": true offers the same choice again, false lets the
 /// script idle to its end while the ejection plays. Choices nest inside <c>then</c>.
 /// </summary>
@@ -79,8 +80,7 @@ public static class ChoiceForm
         foreach (var o in parsed.OrderBy(o => o.isTrue ? 0 : 1))
         {
             var steps = new JsonArray { Compare(o.variable) };
-            if (o.then != null)
-                foreach (var step in o.then) steps.Add(step!.DeepClone());
+            if (o.then != null) steps.Add(Branch(o.then));
             else if (!o.isTrue) steps.Add(AutoLose(o.witness));
             if (!o.isTrue)
             {
@@ -113,6 +113,25 @@ public static class ChoiceForm
             ["child"] = new JsonObject { ["type"] = "Sequence", ["children"] = attempt },
         };
         return new JsonObject { ["$variables"] = variables, ["node"] = node };
+    }
+
+    /// <summary>
+    /// A branch's own steps. When they fail — a win reports Failure so that nothing after it runs — the script
+    /// stays there (Idle) instead of failing the attempt, which would offer the same choice again.
+    /// </summary>
+    private static JsonObject Branch(JsonArray then)
+    {
+        var own = new JsonArray();
+        foreach (var step in then) own.Add(step!.DeepClone());
+        return new JsonObject
+        {
+            ["type"] = "Selector",
+            ["children"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "Sequence", ["children"] = own },
+                new JsonObject { ["type"] = "Idle" },
+            },
+        };
     }
 
     private static JsonObject Var(string name) => new() { ["var"] = name };

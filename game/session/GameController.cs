@@ -234,6 +234,7 @@ public sealed class GameController : Singleton<GameController>
             var p = cam.WorldToScreenPoint(emoji.emojiTrans.position);
             panel.ShowHand(new Vector2(p.X, p.Y));
             panel.Follow(emoji.emojiTrans, cam);
+            Log.Info($"tutorial: hand at {p.X:0}, {p.Y:0}");
         }
         else if (level == 2)
         {

@@ -24,9 +24,10 @@ public sealed class GameWindowTests
         var (_, share) = image.DominantColour();
         Assert.True(share < 0.9, $"one colour covers {share:P0} of the picture");
         Assert.True(image.CountDistinctColours(quantum: 16) >= 6, $"only {image.CountDistinctColours(16)} colour groups");
-        // the lit deck fills much of the picture, not only the clear colour
-        Assert.True(image.ShareNear(0x0F1429, 12) < 0.5, "mostly background");
-        Assert.True(image.ShareNear(0x5A6A90, 40) > 0.2, "no deck");
+        // the lit deck of the first level fills a good part of the picture, not only the clear colour (the level's
+        // camera frames the whole deck in the middle of the portrait screen, background around it)
+        Assert.True(image.ShareNear(0x0F1429, 12) < 0.8, "mostly background");
+        Assert.True(image.ShareNear(0x5A6A90, 40) > 0.06, "no deck");
     }
 
     [WindowFact]

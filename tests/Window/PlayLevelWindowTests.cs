@@ -13,9 +13,6 @@ public sealed class PlayLevelWindowTests
     // the 540 × 960 window opens centred on the 1280 × 1024 screen; it shows the 1080 × 1920 reference canvas at half size
     private const int Left = (1280 - 540) / 2, Top = (1024 - 960) / 2;
 
-    // where the tutorial level's kill bubble settles (reference pixels), as the headless game measures it
-    private const float BubbleX = 571f, BubbleY = 662f;
-
     private static (int x, int y) Screen(float refX, float refY) => (Left + (int)(refX / 2f), Top + (int)(refY / 2f));
 
     [WindowFact]
@@ -26,16 +23,35 @@ public sealed class PlayLevelWindowTests
         using var app = AppProcess.Start(new[] { "--data-dir", data.Path, "--level", "1" }, xvfb.Environment);
         var timeout = TimeSpan.FromSeconds(60);
         app.WaitForLine(l => l.Contains("battle state: PreBattle (level 1)", StringComparison.Ordinal), timeout);
+        Thread.Sleep(500); // the home screen settles
 
         using var input = new XTestInput(xvfb.Display);
         var (cx, cy) = Screen(540f, 1200f);
         // a loaded machine may miss a short click in a slow first frame: click until the battle starts
         ClickUntil(input, app, cx, cy, "battle state: InBattle (level 1)");
+        // the hand points where the kill bubble pops up; the bubble then rises a little over its owner
+        var hand = app.WaitForLine(l => l.Contains("tutorial: hand at ", StringComparison.Ordinal), timeout);
+        var xy = hand[(hand.IndexOf("hand at ", StringComparison.Ordinal) + 8)..].Split(", ").Select(float.Parse).ToArray();
         Thread.Sleep(1500); // the bubble pops in and settles
         var before = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
 
-        var (bx, by) = Screen(BubbleX, BubbleY);
-        ClickUntil(input, app, bx, by, "battle state: Win (level 1)");
+        bool won = false;
+        foreach (float rise in new[] { 40f, 60f, 20f, 80f, 0f })
+        {
+            var (bx, by) = Screen(xy[0], xy[1] - rise);
+            input.MovePointer(bx, by);
+            input.Click();
+            try
+            {
+                app.WaitForLine(l => l.Contains("battle state: Win (level 1)", StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+                won = true;
+                break;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.True(won, "no click on the bubble won the level\n" + app.Transcript);
         Thread.Sleep(2500); // the notice follows the win after its delay
         var after = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
 

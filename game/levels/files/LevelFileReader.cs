@@ -409,6 +409,7 @@ public static class LevelFileReader
             try
             {
                 asset = BehaviorTreeLoader.Parse(document.RootElement, level.file, "$.tree", registry, globals);
+                ScriptTools.CheckBossOnly(asset);
             }
             catch (BehaviorTreeLoadException e)
             {

@@ -42,6 +42,7 @@ public static class LevelFileTemplate
             var trigger = new GameObject("Trigger");
             trigger.transform.SetParent(machine.transform, false);
             trigger.transform.position = deck.ToWorld(m.trigger);
+            machine.triggerTrans = trigger.transform;
             if (m.kind != LevelMachineKind.Door && m.kind != LevelMachineKind.Vent && LevelMapBuilder.Footprint(PieceOf(m.kind)) is { } size)
                 nav.AddWall(new Vector2(deck.ToWorld(m.at).X, deck.ToWorld(m.at).Z), size, m.facing);
         }
