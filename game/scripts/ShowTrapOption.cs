@@ -38,7 +38,7 @@ public sealed class ShowTrapOption : ActionTask, IRewindable
                 {
                     if (traps[i] == right) continue;
                     selectedOptions.Add(traps[i]);
-                    if (selectedOptions.Count >= trapCount) break;
+                    if (selectedOptions.Count == trapCount) break; // tested only after an addition: below 2 lets every trap in
                 }
             }
         }
