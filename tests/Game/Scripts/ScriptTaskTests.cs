@@ -37,7 +37,7 @@ public sealed class ScriptTaskTests : IDisposable
         public override void SetCurious() => calls.Add("curious");
         public override void SetSurprise() => calls.Add("surprise");
         public override void SetThinking() => calls.Add("thinking");
-        public override void SetJumpInVent(Machine vent) { base.SetJumpInVent(vent); calls.Add("in " + vent.name); }
+        public override void SetJumpInVent(Machine? vent) { base.SetJumpInVent(vent); calls.Add("in " + vent?.name); }
         public override void SetJumpOutVent() { base.SetJumpOutVent(); calls.Add("out"); }
     }
 
