@@ -46,7 +46,8 @@ public sealed class AutoplayWindowTests
     [WindowFact]
     public void Autoplay_plays_level_1_to_the_win_notice()
     {
-        var run = WindowRun.Screenshot(300, "--level", "1", "--autoplay", "--autoplay-delay", "1");
+        // the tap about 3.7 s in, the walk up and the kill, then the notice 1.2 s after the win
+        var run = WindowRun.Screenshot(420, "--level", "1", "--autoplay", "--autoplay-delay", "1");
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);
         Assert.Matches(@"autoplay: level 1 won in \d+\.\d s", run.StandardOutput);
