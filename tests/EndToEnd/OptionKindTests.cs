@@ -38,7 +38,10 @@ public sealed class OptionKindTests : IDisposable
 
     /// <summary>A one-choice level: <paramref name="right"/> on its owner wins, <paramref name="wrong"/> (on
     /// <paramref name="wrongOn"/>) loses through the automatic loss.</summary>
-    private string Level(string right, string wrong, string wrongOn)
+    private string Level(string right, string wrong, string wrongOn) => WriteLevel(_dir.Path, right, wrong, wrongOn);
+
+    /// <summary>Writes the fixture level into <paramref name="dir"/>; returns its path.</summary>
+    public static string WriteLevel(string dir, string right, string wrong, string wrongOn)
     {
         string json = $$"""
         {
@@ -74,7 +77,7 @@ public sealed class OptionKindTests : IDisposable
           }
         }
         """;
-        string file = Path.Combine(_dir.Path, $"{right}-{wrong}.json");
+        string file = Path.Combine(dir, $"{right}-{wrong}.json");
         File.WriteAllText(file, json);
         return file;
     }

@@ -46,8 +46,9 @@ public sealed class AutoplayWindowTests
     [WindowFact]
     public void Autoplay_plays_level_1_to_the_win_notice()
     {
-        // the tap about 3.7 s in, the walk up and the kill, then the notice 1.2 s after the win
-        var run = WindowRun.Screenshot(420, "--level", "1", "--autoplay", "--autoplay-delay", "1");
+        // the tap about 3.7 s in, the walk up and the kill (about 1 s), the notice 1.2 s after the win; autoplay
+        // moves on 1 s after the notice is up
+        var run = WindowRun.Screenshot(390, "--level", "1", "--autoplay", "--autoplay-delay", "1");
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);
         Assert.Matches(@"autoplay: level 1 won in \d+\.\d s", run.StandardOutput);
