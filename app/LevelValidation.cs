@@ -386,17 +386,21 @@ public static class LevelValidation
         }
     }
 
-    /// <summary>What is live in a world: objects, behaviour trees, tweens, routines, tick members, broker subscriptions.</summary>
-    public readonly record struct Baseline(int objects, int trees, int tweens, int routines, int ticks, int subscriptions)
+    /// <summary>What is live in a world: scene objects (not screens), behaviour trees, tweens, routines, tick members, broker subscriptions.</summary>
+    public readonly record struct Baseline(int objects, int trees, int tweens, int routines, int ticks, int subscriptions, Dictionary<string, int> names)
     {
         public static Baseline Take(World world)
         {
+            // the scene's objects; screens (objects with a rect transform) build parts lazily on first show and are not level objects
             var transforms = new List<Transform>();
             EngineObject.FindObjectsOfType(transforms, includeInactive: true);
+            transforms.RemoveAll(t => t.gameObject.GetComponent<Crewfall.Engine.Ui.RectTransform>() != null);
             int ticks = 0;
             if (Tovrik.Core.Runtime.TickManager.Instance is { } tick)
                 foreach (var group in tick.TickableDict.Values) ticks += group.Count;
-            return new Baseline(transforms.Count, BehaviorTreeSystem.Of(world).count, TweenRunner.Of(world).activeCount, world.routineCount, ticks, MessageBroker.Default.subscriptionCount);
+            var names = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var t in transforms) names[t.gameObject.name] = names.GetValueOrDefault(t.gameObject.name) + 1;
+            return new Baseline(transforms.Count, BehaviorTreeSystem.Of(world).count, TweenRunner.Of(world).activeCount, world.routineCount, ticks, MessageBroker.Default.subscriptionCount, names);
         }
 
         /// <summary>What grew from this to <paramref name="later"/>, or null.</summary>
@@ -408,6 +412,12 @@ public static class LevelValidation
                 if (after > before) grown.Add($"{after - before} more {what} ({before} → {after})");
             }
             Check("live objects", objects, later.objects);
+            if (later.objects > objects)
+            {
+                var names = this.names;
+                var more = later.names.Where(p => p.Value > names.GetValueOrDefault(p.Key)).Select(p => "'" + p.Key + "'").Take(5);
+                grown[^1] += ": " + string.Join(", ", more);
+            }
             Check("running trees", trees, later.trees);
             Check("tweens", tweens, later.tweens);
             Check("routines", routines, later.routines);

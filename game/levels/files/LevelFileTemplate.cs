@@ -2,6 +2,7 @@ using System.Numerics;
 using Crewfall.Engine;
 using Crewfall.Engine.Navigation;
 using Crewfall.Engine.Rendering;
+using Crewfall.Game.Actors;
 using Crewfall.Game.Actors.Visuals;
 
 namespace Crewfall.Game.Levels.Files;
@@ -9,7 +10,8 @@ namespace Crewfall.Game.Levels.Files;
 /// <summary>
 /// Turns a checked level file into a level template: each instantiation builds the root with its level controller
 /// and id table, the deck (floor and tap ground on layer 8, fading walls on layer 1, props, named points), the
-/// imposter, crew and machines through the level construction steps, the file's camera (dormant until the
+/// imposter, crew, machines (with their trigger points) and traps through the level construction steps and the
+/// actor factory, the file's camera (dormant until the
 /// level's Init) and the script, and hands the deck's navigation grid to the world's navigation.
 /// </summary>
 public static class LevelFileTemplate
@@ -38,6 +40,8 @@ public static class LevelFileTemplate
         foreach (var m in level.machines)
         {
             var machine = LevelBuilder.SpawnMachine(controller, objects, m.id, PieceOf(m.kind), deck.ToWorld(m.at), m.facing, m.active);
+            // reactors and generators are fixed and broken like consoles, with the same effects
+            if (m.kind is LevelMachineKind.Reactor or LevelMachineKind.Generator) ActorFactory.AddConsoleEffects(machine);
             // where an agent stands to work it
             var trigger = new GameObject("Trigger");
             trigger.transform.SetParent(machine.transform, false);
@@ -45,6 +49,16 @@ public static class LevelFileTemplate
             machine.triggerTrans = trigger.transform;
             if (m.kind != LevelMachineKind.Door && m.kind != LevelMachineKind.Vent && LevelMapBuilder.Footprint(PieceOf(m.kind)) is { } size)
                 nav.AddWall(new Vector2(deck.ToWorld(m.at).X, deck.ToWorld(m.at).Z), size, m.facing);
+        }
+
+        foreach (var t in level.traps)
+        {
+            var trap = ActorFactory.Trap(t.kind, t.id, parent, deck.ToWorld(t.at), t.facing);
+            var trigger = new GameObject("Trigger");
+            trigger.transform.SetParent(trap.transform, false);
+            trigger.transform.position = deck.ToWorld(t.trigger);
+            trap.triggerGo = trigger.transform;
+            objects.Add(t.id, trap.gameObject);
         }
 
         Camera(controller, level);
