@@ -79,14 +79,18 @@ public static class LevelValidation
                 run.Play(wrongAt: -1, wrongIndex: 0, decline: false, wrongCounts);
                 seconds += run.gameSeconds;
                 paths++;
-                // a level played again from its home screen leaves the game as the first one did
-                at = "true path, played twice";
-                var first = run.NextAndMeasure();
+                // played again and again from its home screen, the level leaves the game as the time before (the
+                // second and third visits are compared: pools may grow once, on the first shots of a weapon)
+                at = "true path, played three times";
+                run.NextAndMeasure();
                 run.Play(-1, 0, false, null);
                 seconds += run.gameSeconds;
                 var second = run.NextAndMeasure();
-                if (first.Leaks(second) is { } leak) throw new ValidationException("after the level " + leak);
-                live = second.objects;
+                run.Play(-1, 0, false, null);
+                seconds += run.gameSeconds;
+                var third = run.NextAndMeasure();
+                if (second.Leaks(third) is { } leak) throw new ValidationException("after the level " + leak);
+                live = third.objects;
                 foreach (var other in run.ExtremeWeapons().Where(w => w != weapon).Distinct())
                 {
                     weapon = other;
@@ -168,7 +172,15 @@ public static class LevelValidation
             TapButton(Autoplay.NextButtons);
             StepUntil(() => controller.battleState == BattleState.PreBattle && world.GetService<IBattleScreens>() is { isHomeShown: true }, 10f, "next did not bring the home screen");
             StepFor(2f);
-            return Baseline.Take(world);
+            // short tweens (a pulse, a fade) come and go: the fewest seen over a second counts
+            int tweens = int.MaxValue;
+            float until = world.time.time + 1f;
+            while (world.time.time < until)
+            {
+                tweens = Math.Min(tweens, TweenRunner.Of(world).activeCount);
+                Step();
+            }
+            return Baseline.Take(world) with { tweens = Math.Min(tweens, TweenRunner.Of(world).activeCount) };
         }
 
         /// <summary>The weapons of the shortest and the longest attack range.</summary>
@@ -189,6 +201,12 @@ public static class LevelValidation
         public void Play(int wrongAt, int wrongIndex, bool decline, List<int>? wrongCounts)
         {
             int level = GameManager.Instance!.PlayerProfile.GameLevel;
+            // a prompt the home screen may raise after a win (rating) is put off first, as a player would
+            if (_finder.TryFind(world, "rateLater", out var later))
+            {
+                Tap(later);
+                StepFor(1f);
+            }
             Tap(new Vector2(Camera.ReferenceWidth / 2f, Camera.ReferenceHeight / 2f));
             StepUntil(() => controller.battleState == BattleState.InBattle, 2f, "the battle did not start");
             _startTime = world.time.time;
