@@ -13,10 +13,12 @@ namespace Crewfall.Game.Debug;
 /// instead of the true one; after such a loss it rewinds half of the times (seeded) and replays the other half.
 /// At every home layout it counts what the game keeps alive — objects, tweens, routines, tick members, broker and
 /// event-bus subscriptions, pooled objects in use — and compares them with the same level's early visits (the
-/// first warms up, the most of each count over the next four is the baseline): more than that is a leak, logged
+/// first warms up, the most of each count over the next four is the baseline): well above that is a leak, logged
 /// "soak: level N keeps more than on its early visits: …". At the end it logs "soak: N levels, W won, L lost, R rewinds, rss A→B MB, objects X→Y"
 /// (resident memory after a full collection, after the first 100 levels — or the early visits of a shorter run —
-/// and at the end; objects at the first and the last home). Every 100 levels: "soak: N levels, rss …".
+/// and at the end; objects at the first and the last home of the first level played). A count counts as a leak
+/// once it stands more than <see cref="LeakMargin"/> above the baseline: a leak grows with every visit, a rare
+/// path keeps at most one routine or tween more for a moment. Every 100 levels: "soak: N levels, rss …".
 /// </summary>
 public sealed class AutoplayMix
 {
@@ -25,6 +27,8 @@ public sealed class AutoplayMix
     /// <summary>A level's visits up to this one set its baseline (the first only warms up).</summary>
     public const int BaselineVisits = 5;
     public const int ReportEvery = 100;
+    /// <summary>How far above its baseline a count may stand before it is a leak.</summary>
+    public const int LeakMargin = 2;
     public static readonly string[] RewindButtons = { "Rewind" };
 
     private readonly Random _random;
@@ -36,6 +40,7 @@ public sealed class AutoplayMix
     private bool _rewindNext;
     private long _rssStart = -1;
     private long _heapStart;
+    private string? _reportKey; // the level whose objects the end line reports, first and last visit
     private int _objectsFirst = -1;
     private int _objectsLast;
 
@@ -58,9 +63,11 @@ public sealed class AutoplayMix
             Math.Max(a.routines, b.routines), Math.Max(a.ticks, b.ticks), Math.Max(a.broker, b.broker),
             Math.Max(a.events, b.events), Math.Max(a.pooled, b.pooled));
 
-        public bool Exceeds(Counts first) =>
-            objects > first.objects || tweens > first.tweens || routines > first.routines || ticks > first.ticks
-            || broker > first.broker || events > first.events || pooled > first.pooled;
+        /// <summary>Any count more than <paramref name="margin"/> above the baseline's.</summary>
+        public bool Exceeds(Counts baseline, int margin) =>
+            objects > baseline.objects + margin || tweens > baseline.tweens + margin || routines > baseline.routines + margin
+            || ticks > baseline.ticks + margin || broker > baseline.broker + margin || events > baseline.events + margin
+            || pooled > baseline.pooled + margin;
     }
 
     /// <summary>The bubble to tap at a choice point: the true one, or at a seeded third of the points a wrong one.</summary>
@@ -117,15 +124,19 @@ public sealed class AutoplayMix
     /// <summary>The buttons to tap on the loss notice.</summary>
     public string[] LossButtons => _rewindNext ? RewindButtons : Autoplay.ReplayButtons;
 
-    /// <summary>At a home layout: compare what is alive with the first visit of the same level.</summary>
+    /// <summary>At a home layout: compare what is alive with the early visits of the same level.</summary>
     public void OnHome(World world)
     {
         var counts = Count(world);
-        if (_objectsFirst < 0) _objectsFirst = counts.objects;
-        _objectsLast = counts.objects;
         string key = LevelKey();
-        // the first visit of a level warms up (one-off objects made on first use); the second is its baseline
-        // visits 2 to 5 set the baseline (the most of each count: routines still ending from a win or a replay)
+        if (_reportKey is null) _reportKey = key;
+        if (key == _reportKey)
+        {
+            if (_objectsFirst < 0) _objectsFirst = counts.objects;
+            _objectsLast = counts.objects;
+        }
+        // the first visit of a level warms up (one-off objects made on first use); visits 2 to 5 set the baseline
+        // (the most of each count: routines still ending from a win or a replay)
         _visits.TryGetValue(key, out int visits);
         _visits[key] = ++visits;
         if (visits == 1) return;
@@ -140,7 +151,8 @@ public sealed class AutoplayMix
             _heapStart = GC.GetTotalMemory(false);
         }
         var baseline = _baseline[key];
-        if (!counts.Exceeds(baseline)) return;
+        // a path seen rarely may keep one routine or tween more for a moment; a leak keeps growing past the margin
+        if (!counts.Exceeds(baseline, LeakMargin)) return;
         leaks++;
         int level = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
         string pools = "";

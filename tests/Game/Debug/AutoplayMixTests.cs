@@ -34,7 +34,7 @@ public sealed class AutoplayMixTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Leaks))]
-    public void Something_left_alive_after_the_early_visits_is_a_leak(string what, Action<World> leak)
+    public void Something_left_alive_on_every_visit_after_the_early_ones_is_a_leak(string what, Action<World> leak)
     {
         var mix = new AutoplayMix(seed: 3);
         for (int visit = 1; visit <= AutoplayMix.BaselineVisits; visit++)
@@ -47,6 +47,14 @@ public sealed class AutoplayMixTests : IDisposable
 
         mix.OnHome(_world);
         Assert.Equal(0, mix.leaks); // the same as before: no leak
+        // one more for a moment (a rarer path) is not a leak; one more on every visit is, once past the margin
+        for (int visit = 1; visit <= AutoplayMix.LeakMargin; visit++)
+        {
+            leak(_world);
+            _world.StepFixed();
+            mix.OnHome(_world);
+            Assert.Equal(0, mix.leaks);
+        }
         leak(_world);
         _world.StepFixed();
         mix.OnHome(_world);
