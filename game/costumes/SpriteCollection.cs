@@ -18,12 +18,18 @@ public sealed class SpriteCollection
     public static SpriteCollection shared => _shared.Value;
 
     public readonly UiSprite select, normal;
-    public readonly UiSprite bgButtonGray, bgButtonGreen;
+    public readonly UiSprite bgButtonGray, bgButtonGreen, bgButtonBlue, bgButtonYellow;
+    /// <summary>Chest parts (body and lid) and the key pictures, lit and unlit.</summary>
+    public readonly UiSprite chestBody, chestLid, keyYellow, keyWhite;
+    /// <summary>The wheel's pointer (a drop pointing down).</summary>
+    public readonly UiSprite pointer;
     public readonly UiSprite dotSelect, dotNormal;
     public readonly UiSprite goldRewardSprite, hammerRewardSprite;
     /// <summary>Hammer pictures by <see cref="HammerType"/>.</summary>
     public readonly UiSprite[] hammers;
     public readonly UiSprite coin, video, lockIcon, check;
+    /// <summary>Gold piles of the wheel: small, medium, large (by name "gold1", "gold2", "gold3").</summary>
+    public readonly UiSprite gold1, gold2, gold3;
     /// <summary>Soft rays behind a reward picture.</summary>
     public readonly UiSprite sun;
     public readonly UiSprite circleNotEnought, circleEnought, barNotEnought, barEnought, enoughtGold, notEnoughtGold;
@@ -34,6 +40,13 @@ public sealed class SpriteCollection
         normal = Pill("tab normal", new Color(0.23f, 0.29f, 0.5f), new Color(0.18f, 0.22f, 0.4f));
         bgButtonGreen = Pill("button green", Color.FromHex("#3DDC84"), Color.FromHex("#1FA860"));
         bgButtonGray = Pill("button gray", Color.FromHex("#8A93A8"), Color.FromHex("#646C80"));
+        bgButtonBlue = Pill("button blue", Color.FromHex("#5AB8FF"), Color.FromHex("#2E7FE0"));
+        bgButtonYellow = Pill("button yellow", Color.FromHex("#FFD54A"), Color.FromHex("#F0A51C"));
+        pointer = Pointer("pointer");
+        chestBody = ChestBody("chest body");
+        chestLid = ChestLid("chest lid");
+        keyYellow = KeySprite("key yellow", Color.FromHex("#FFC83A"));
+        keyWhite = KeySprite("key white", new Color(1f, 1f, 1f, 0.35f));
         enoughtGold = Pill("gold enough", Color.FromHex("#FFC83A"), Color.FromHex("#E8961C"));
         notEnoughtGold = bgButtonGray;
         dotSelect = Dot("dot select", Color.FromHex("#FFC83A"));
@@ -46,11 +59,23 @@ public sealed class SpriteCollection
         lockIcon = Lock("lock");
         check = Check("check");
         sun = Sun("sun");
+        gold1 = Coin("gold1", 128);
+        gold2 = CoinPile("gold2");
+        gold3 = CoinHeap("gold3");
         barNotEnought = Pill("bar not full", Color.FromHex("#2EC4E6"), Color.FromHex("#1B8FB8"));
         barEnought = Pill("bar full", Color.FromHex("#FFC83A"), Color.FromHex("#FF9A1C"));
         circleNotEnought = Ring("circle not full", Color.FromHex("#2EC4E6"));
         circleEnought = Ring("circle full", Color.FromHex("#FFC83A"));
     }
+
+    /// <summary>The gold pile of that name ("gold1" to "gold3"), or null.</summary>
+    public UiSprite? GoldIcon(string name) => name switch
+    {
+        "gold1" => gold1,
+        "gold2" => gold2,
+        "gold3" => gold3,
+        _ => null,
+    };
 
     /// <summary>The hammer picture of a type (the first for anything unknown).</summary>
     public UiSprite Hammer(HammerType type) => hammers[(int)type < hammers.Length ? (int)type : 0];
@@ -116,6 +141,18 @@ public sealed class SpriteCollection
         return Done(name, c);
     }
 
+    private static UiSprite CoinHeap(string name)
+    {
+        var c = new VectorCanvas(192, 192);
+        DrawCoin(c, new Vector2(48, 140), 36);
+        DrawCoin(c, new Vector2(144, 140), 36);
+        DrawCoin(c, new Vector2(96, 146), 38);
+        DrawCoin(c, new Vector2(70, 96), 38);
+        DrawCoin(c, new Vector2(122, 96), 38);
+        DrawCoin(c, new Vector2(96, 54), 40);
+        return Done(name, c);
+    }
+
     private static UiSprite Hammer(string name, Color head)
     {
         var c = new VectorCanvas(192, 192);
@@ -142,6 +179,47 @@ public sealed class SpriteCollection
         c.FillRing(new Vector2(48, 40), 26, 16, Color.FromHex("#C9D2E8"));
         c.FillRoundedRect(new Vector2(18, 42), new Vector2(60, 46), 10, Color.FromHex("#E9EEF8"));
         c.FillCircle(new Vector2(48, 62), 7, Color.FromHex("#4A5478"));
+        return Done(name, c);
+    }
+
+    private static UiSprite ChestBody(string name)
+    {
+        var c = new VectorCanvas(240, 170);
+        c.FillRoundedRect(new Vector2(0, 6), new Vector2(240, 164), 20, Color.FromHex("#6B3A1E"));
+        c.FillRoundedRect(new Vector2(10, 10), new Vector2(220, 150), 16, Color.FromHex("#A0592C"));
+        c.FillRoundedRect(new Vector2(10, 30), new Vector2(220, 14), 4, Color.FromHex("#E8B04A"));
+        c.FillRoundedRect(new Vector2(100, 0), new Vector2(40, 70), 8, Color.FromHex("#E8B04A"));
+        c.FillCircle(new Vector2(120, 46), 10, Color.FromHex("#6B3A1E"));
+        return Done(name, c);
+    }
+
+    private static UiSprite ChestLid(string name)
+    {
+        var c = new VectorCanvas(250, 110);
+        c.FillRoundedRect(new Vector2(0, 0), new Vector2(250, 110), 40, Color.FromHex("#6B3A1E"));
+        c.FillRoundedRect(new Vector2(8, 8), new Vector2(234, 94), 34, Color.FromHex("#B8683A"));
+        c.FillRoundedRect(new Vector2(8, 74), new Vector2(234, 14), 4, Color.FromHex("#E8B04A"));
+        c.FillRoundedRect(new Vector2(105, 8), new Vector2(40, 94), 8, Color.FromHex("#E8B04A"));
+        return Done(name, c);
+    }
+
+    private static UiSprite KeySprite(string name, Color color)
+    {
+        var c = new VectorCanvas(96, 96);
+        c.FillRing(new Vector2(30, 48), 22, 10, color);
+        c.FillRoundedRect(new Vector2(46, 43), new Vector2(46, 11), 4, color);
+        c.FillRoundedRect(new Vector2(72, 52), new Vector2(8, 16), 2, color);
+        c.FillRoundedRect(new Vector2(84, 52), new Vector2(8, 20), 2, color);
+        return Done(name, c);
+    }
+
+    private static UiSprite Pointer(string name)
+    {
+        var c = new VectorCanvas(110, 130);
+        Span<Vector2> drop = stackalloc Vector2[] { new(8, 40), new(102, 40), new(55, 128) };
+        c.FillPolygon(drop, Color.FromHex("#C8102E"));
+        c.FillCircle(new Vector2(55, 42), 40, Color.FromHex("#FF4D5E"));
+        c.FillCircle(new Vector2(55, 42), 18, Color.FromHex("#FFE9AA"));
         return Done(name, c);
     }
 

@@ -22,9 +22,14 @@ public sealed class ProfileClock
 
     public static DateTime FromSeconds(long seconds) => Jan1st2015.AddSeconds(seconds);
 
-    public int NowInSeconds() => ClampToInt(ToSeconds(Now()));
+    /// <summary>Now in stored seconds, clamped to what the store holds (2015 to early 2083).</summary>
+    public int NowInSeconds() => ClampStored(ToSeconds(Now()));
 
-    public long TodayMidnightInSeconds() => ToSeconds(Now().Date);
+    /// <summary>Today's local midnight in stored seconds, clamped like <see cref="NowInSeconds"/>.</summary>
+    public long TodayMidnightInSeconds() => ClampStored(ToSeconds(Now().Date));
+
+    /// <summary>A point in time as the store holds it: never before 2015 (0), never past the largest whole number.</summary>
+    public static int ClampStored(long value) => value < 0 ? 0 : value > int.MaxValue ? int.MaxValue : (int)value;
 
     /// <summary>Seconds from now to the next local midnight.</summary>
     public long SecondsToNextMidnight()

@@ -1,12 +1,20 @@
 using System.Text.Json;
+using Crewfall.Engine;
+using Crewfall.Game.Costumes;
 using Crewfall.Game.Profile;
+using Crewfall.Game.Session;
+using Tovrik.Core.Runtime;
 
 namespace Crewfall.Game.Rewards;
 
 /// <summary>
-/// Stored state of the lucky wheel: its state, the free-spin cooldown (the offline time is taken off at
-/// load; a new day resets the daily counters), spin counters, milestone claims and the slots whose costume
-/// was won. Loaded after the profile root has read its last-online time.
+/// The lucky wheel's state and rules: free spins on a cooldown schedule that restarts at midnight, video spins,
+/// the result of every spin decided before the wheel turns (a randomizer over the slots weighted by their rates, on
+/// the world's seeded random source; the very first free spin lands on <c>firstSpinResult</c>), substitutes for
+/// won or owned costume slots, and the counters of the milestone gifts. The cooldown is a
+/// <see cref="CountDownProcess"/> on the game manager's process manager, so in a session it runs on game time;
+/// its remaining seconds are stored, a load takes the offline time off, and a new day resets the daily counters.
+/// Loaded after the profile root has read its last-online time.
 /// </summary>
 public sealed class LuckySpinProfile
 {
@@ -14,9 +22,8 @@ public sealed class LuckySpinProfile
 
     private readonly PlayerProfile profile;
 
-    // When the running cooldown was (re)started, in seconds since 2015; null when none runs.
-    private long? _countdownStartedAt;
-    private int _countdownLength;
+    private WeightedRandomizer<int>? randomizer;
+    private LuckySpinData? _data;
 
     public LuckySpinProfile(PlayerProfile profile)
     {
@@ -35,6 +42,29 @@ public sealed class LuckySpinProfile
     public List<int> ReplaceList { get; private set; } = new();
     public bool isNextDay { get; set; }
 
+    /// <summary>The cooldown countdown (null before the first one starts).</summary>
+    public CountDownProcess? NextSpinCountDown { get; private set; }
+
+    /// <summary>The wheel as it stands (see <see cref="GetItemInfos"/>).</summary>
+    public readonly List<LuckySpinItemInfo> ItemInfoList = new();
+
+    /// <summary>Told when the cooldown ends (the state is <see cref="LuckySpinState.FreeSpin"/> again).</summary>
+    public readonly List<Action> CooldownFinishedCallback = new();
+
+    /// <summary>Told every second of the running cooldown with the seconds left.</summary>
+    public event Action<int>? CountdownTick;
+
+    /// <summary>The wheel's data: the game manager's unless set (tests).</summary>
+    public LuckySpinData? data
+    {
+        get => _data ?? GameManager.Instance?.SpinData;
+        set
+        {
+            _data = value;
+            randomizer = null;
+        }
+    }
+
     public void AddTotalSpinCount(int value) => TotalSpinCount += value;
 
     public void AddSpinCount(int value) => SpinCountInDay += value;
@@ -42,17 +72,188 @@ public sealed class LuckySpinProfile
     /// <summary>Seconds left of the running cooldown, 0 when none runs or it has ended.</summary>
     public int RemainingCountdown()
     {
-        if (_countdownStartedAt is not long started) return 0;
-        long elapsed = profile.clock.NowInSeconds() - started;
-        return (int)Math.Max(0, _countdownLength - Math.Max(0, elapsed));
+        var p = NextSpinCountDown;
+        if (p is null || p.State is ProcessState.TERMINATED or ProcessState.CANCELLED) return 0;
+        return Math.Max(0, p.Current);
     }
 
-    /// <summary>Starts the cooldown with that many seconds (the countdown process itself belongs to the wheel).</summary>
+    /// <summary>Whether a cooldown is counting down.</summary>
+    public bool isCountingDown => NextSpinCountDown is { State: not (ProcessState.TERMINATED or ProcessState.CANCELLED) };
+
+    /// <summary>
+    /// Starts the cooldown with that many seconds, on the game manager's process manager (game time); without one
+    /// (a profile on its own) the countdown stands until stepped by hand.
+    /// </summary>
     public void StartCountdown(int seconds)
     {
-        _countdownLength = Math.Max(0, seconds);
-        _countdownStartedAt = profile.clock.NowInSeconds();
+        var manager = GameManager.Instance?.ProcessManager;
+        if (NextSpinCountDown is { } old && old.State is not (ProcessState.TERMINATED or ProcessState.CANCELLED))
+        {
+            old.TerminateCallback -= OnCooldownEnd;
+            old.TimeUpdateCallback -= OnTick;
+            old.Cancel();
+        }
+        var countdown = new CountDownProcess(Math.Max(0, seconds), 0);
+        countdown.TimeUpdateCallback += OnTick;
+        countdown.TerminateCallback += OnCooldownEnd;
+        NextSpinCountDown = countdown;
+        if (manager is not null) manager.LaunchProcess(countdown);
+        else countdown.Start();
     }
+
+    /// <summary>Ends the running cooldown now (developer action).</summary>
+    public void CancelCoolDown()
+    {
+        if (NextSpinCountDown is not { } p || !isCountingDown) return;
+        p.Terminate();
+    }
+
+    private void OnTick(int seconds)
+    {
+        nextFreeSpinCountDown = seconds;
+        CountdownTick?.Invoke(seconds);
+    }
+
+    /// <summary>The cooldown ended: a new cycle after midnight; a free spin is available; the listeners are told.</summary>
+    private void OnCooldownEnd()
+    {
+        if (isNextDay)
+        {
+            spinCount = 0;
+            nextFreeSpinCountDown = 0;
+            isNextDay = false;
+        }
+        nextFreeSpinCountDown = 0;
+        SpinState = LuckySpinState.FreeSpin;
+        for (int i = 0; i < CooldownFinishedCallback.Count; i++) CooldownFinishedCallback[i]();
+    }
+
+    // ---- spins ----
+
+    /// <summary>
+    /// A free spin: the slot won, or −1 in <see cref="LuckySpinState.CoolDown"/>. From <see cref="LuckySpinState.FreeSpin"/>
+    /// it starts the cooldown: the schedule's next wait capped at the next local midnight (until midnight once the
+    /// schedule is used up, when the cycle restarts) — the same remaining time is stored and counted down.
+    /// </summary>
+    public int Spin()
+    {
+        switch (SpinState)
+        {
+            case LuckySpinState.VideoSpin:
+                SpinState = LuckySpinState.CoolDown;
+                return RandomSlot();
+            case LuckySpinState.CoolDown:
+                return -1;
+        }
+        spinCount += 1;
+        SpinState = LuckySpinState.VideoSpin;
+        int cooldown = data?.GetNextFreeSpinCoolDown(spinCount) ?? 0;
+        long t = Math.Max(1, profile.clock.SecondsToNextMidnight());
+        long remaining;
+        if (cooldown <= 0)
+        {
+            isNextDay = true;
+            remaining = t;
+        }
+        else
+        {
+            isNextDay = cooldown > t;
+            remaining = Math.Min(cooldown, t);
+        }
+        nextFreeSpinCountDown = (int)remaining;
+        StartCountdown(nextFreeSpinCountDown);
+        if (isFirstSpin)
+        {
+            isFirstSpin = false;
+            return Math.Clamp(profile.gameConfig.firstSpinResult, 0, Math.Max(0, (data?.itemDataList.Count ?? 1) - 1));
+        }
+        return RandomSlot();
+    }
+
+    /// <summary>A video spin: a weighted slot; the state does not change.</summary>
+    public int SpinVideo() => RandomSlot();
+
+    /// <summary>A slot drawn by rate (the randomizer is built from the authored slots once).</summary>
+    public int RandomSlot()
+    {
+        var d = data;
+        if (d is null) return 0;
+        if (randomizer is null)
+        {
+            randomizer = new WeightedRandomizer<int>(d.itemDataList.Count, 0, World.CurrentOrNull?.random);
+            for (int i = 0; i < d.itemDataList.Count; i++) randomizer.AddOrUpdateValue(i, d.itemDataList[i].rate);
+        }
+        return randomizer.GetRandom();
+    }
+
+    /// <summary>The randomizer over the slots (built on first use).</summary>
+    public WeightedRandomizer<int>? Randomizer
+    {
+        get
+        {
+            if (randomizer is null) RandomSlot();
+            return randomizer;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the wheel: every authored slot, then the substitutes of the slots in <see cref="ReplaceList"/> (icon
+    /// <c>gold1</c>). A costume slot whose costume the player already owns (won elsewhere) is substituted first.
+    /// </summary>
+    public List<LuckySpinItemInfo> GetItemInfos()
+    {
+        ItemInfoList.Clear();
+        var d = data;
+        if (d is null) return ItemInfoList;
+        for (int i = 0; i < d.itemDataList.Count; i++)
+        {
+            var s = d.itemDataList[i];
+            if (s.Type != RewardItemType.Gold && Owns(s.Type, s.HatType, s.SkinType, s.PetType)) AddReplaceListIndex(i);
+        }
+        var sprites = SpriteCollection.shared;
+        foreach (var s in d.itemDataList)
+        {
+            var info = new LuckySpinItemInfo { itemType = s.Type };
+            switch (s.Type)
+            {
+                case RewardItemType.Hat: info.HatType = s.HatType; break;
+                case RewardItemType.Skin: info.SkinType = s.SkinType; break;
+                case RewardItemType.Pet: info.PetType = s.PetType; break;
+                case RewardItemType.Gold:
+                    info.numberGold = s.number;
+                    info.icon = sprites.GoldIcon(s.icon);
+                    break;
+            }
+            ItemInfoList.Add(info);
+        }
+        foreach (int r in ReplaceList)
+        {
+            if (r < 0 || r >= ItemInfoList.Count || !d.rewardReplaceInfoDict.TryGetValue(r, out var sub)) continue;
+            var info = ItemInfoList[r];
+            info.itemType = sub.rewardItemType;
+            info.PetType = sub.PetType;
+            info.SkinType = sub.SkinType;
+            info.HatType = sub.HatType;
+            info.numberGold = sub.Gold;
+            info.icon = sprites.gold1;
+        }
+        return ItemInfoList;
+    }
+
+    /// <summary>Marks a slot as substituted (once, and never more slots than there are substitutes).</summary>
+    public void AddReplaceListIndex(int index)
+    {
+        int max = data?.rewardReplaceInfoDict.Count ?? 0;
+        if (!ReplaceList.Contains(index) && ReplaceList.Count < max) ReplaceList.Add(index);
+    }
+
+    private bool Owns(RewardItemType kind, HatType hat, SkinType skin, PetType pet) => kind switch
+    {
+        RewardItemType.Hat => profile.HatProfile.GetRecord((int)hat)?.IsUnlock == true,
+        RewardItemType.Skin => profile.SkinProfile.GetRecord((int)skin)?.IsUnlock == true,
+        RewardItemType.Pet => profile.PetProfile.GetUnlock(pet),
+        _ => false,
+    };
 
     public void Load()
     {
@@ -85,11 +286,22 @@ public sealed class LuckySpinProfile
             nextFreeSpinCountDown = 0;
             SpinState = LuckySpinState.FreeSpin;
             isNextDay = false;
-            _countdownStartedAt = null;
+            StopCountdown();
             return;
         }
         if (SpinState != LuckySpinState.VideoSpin) SpinState = LuckySpinState.FreeSpin;
+        // a cooldown that was capped at midnight ends the day's cycle when it runs out
+        isNextDay = SpinState == LuckySpinState.VideoSpin && nextFreeSpinCountDown >= profile.clock.SecondsToNextMidnight() - 1;
         StartCountdown(nextFreeSpinCountDown);
+    }
+
+    private void StopCountdown()
+    {
+        if (NextSpinCountDown is not { } p) return;
+        p.TerminateCallback -= OnCooldownEnd;
+        p.TimeUpdateCallback -= OnTick;
+        p.Cancel();
+        NextSpinCountDown = null;
     }
 
     public void Save()

@@ -18,6 +18,7 @@ public sealed class GameAssets
     {
         this.hammerData = hammerData ?? HammerData.Load();
         credits = CreditSettings.Load();
+        spinData = Rewards.LuckySpinData.Load(dataCollection, gameConfig);
         this.equipmentData = equipmentData ?? EquipmentData.Load();
         this.shopConfig = shopConfig ?? Services.Purchases.ShopConfigData.Load();
         this.gameConfig = gameConfig;
@@ -31,6 +32,8 @@ public sealed class GameAssets
     public HammerData hammerData { get; }
     /// <summary>The hidden credit display of the win screen (content/config/credits.json).</summary>
     public CreditSettings credits { get; }
+    /// <summary>The lucky wheel (content/catalogues/lucky-spin.json).</summary>
+    public Rewards.LuckySpinData spinData { get; }
     public EquipmentData equipmentData { get; }
     public Services.Purchases.ShopConfigData shopConfig { get; }
 

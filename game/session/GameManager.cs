@@ -27,6 +27,9 @@ public sealed class GameManager : Singleton<GameManager>
     public SkinData? SkinData;
     public PetData? PetData;
 
+    /// <summary>The lucky wheel (content/catalogues/lucky-spin.json).</summary>
+    public Rewards.LuckySpinData? SpinData;
+
     /// <summary>The hammer kinds (content/catalogues/hammers.json).</summary>
     public HammerData hammerData = new();
     /// <summary>What the shop sells (gold packs, ad-free packs).</summary>

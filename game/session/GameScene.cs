@@ -40,6 +40,7 @@ public sealed class GameScene : Behaviour
         manager.gameConfig = assets.gameConfig;
         manager.dataCollection = assets.dataCollection;
         manager.hammerData = assets.hammerData;
+        manager.SpinData = assets.spinData;
         manager.equipmentData = assets.equipmentData;
         manager.ShopConfigData = assets.shopConfig;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
@@ -76,6 +77,8 @@ public sealed class GameScene : Behaviour
         Costumes.DecorUIPanel.Create(ui);
         Weapons.EquipmentCanvas.Install(ui);
         Settings.SystemScreens.Create(ui);
+        Rewards.LuckySpinUIPanel.Create(ui);
+        Rewards.OpenChestPanel.Create(ui);
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();

@@ -32,6 +32,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
     public Button retryButton = null!;
     public UIPanel winPanel = null!;
     public Costumes.DecorWinInfo decorWinInfo = null!;
+    public Rewards.KeyBarInfo keyBar = null!;
     public UIPanel losePanel = null!;
     public Button nextButton = null!;
     public Button rewindButton = null!;
@@ -69,7 +70,10 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         ui.winPanel = Notice(root, "Win Notice", WinTitle, Palette.teal, out var winButtons, new Vector2(980, 900));
         // the costume progress towards the next unlock
         ui.decorWinInfo = Costumes.DecorWinInfo.Create(ui.winPanel.content!);
-        ui.decorWinInfo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 330), new Vector2(0, 20));
+        ui.decorWinInfo.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 330), new Vector2(0, 60));
+        // the chest keys won so far
+        ui.keyBar = Rewards.KeyBarInfo.Create(ui.winPanel.content!);
+        ui.keyBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(324, 90), new Vector2(0, -175));
         ui.nextButton = UiFactory.Button(winButtons, "Next", NextLabel, Palette.tealDeep, new Vector2(420, 130), 56f);
         ui.nextButton.onClick.AddListener(ui.Next);
 
@@ -157,7 +161,11 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
     {
         yield return new WaitForSeconds(NoticeDelay);
         _pending = null;
-        if (isWin) decorWinInfo.SetInfo();
+        if (isWin)
+        {
+            decorWinInfo.SetInfo();
+            Rewards.ResultsRewards.OnWin(keyBar);
+        }
         (isWin ? winPanel : losePanel).Show();
     }
 
@@ -187,6 +195,7 @@ public sealed class ProvisionalLevelUI : Behaviour, IBattleScreens
         GameManager.Instance?.NextLevel();
         GameController.Instance?.RestartGame();
         Home();
+        Rewards.ResultsRewards.OnContinue();
     }
 
     private void Rewind()

@@ -19,6 +19,8 @@ public sealed class ScreenOpener
         ("settings", "the settings panel"),
         ("shop", "the shop"),
         ("debug", "the debug console (with --debug)"),
+        ("spin", "the lucky wheel"),
+        ("chests", "the chest room, as after a third key"),
     };
 
     private readonly Dictionary<string, Action> _openers = new(StringComparer.Ordinal);

@@ -102,6 +102,8 @@ public class PlayerProfileTests
         var p = f.NewProfile();
         p.LuckySpinProfile.SpinState = LuckySpinState.VideoSpin;
         p.LuckySpinProfile.StartCountdown(300);
+        // in a session the cooldown counts game time: 40 s of it, the wall clock moving with it
+        for (int i = 0; i < 40; i++) p.LuckySpinProfile.NextSpinCountDown!.Update(1f);
         f.now = ProfileFixture.Noon.AddSeconds(40);
         p.Save();
         Assert.Equal(260, f.store.GetInt(PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN));

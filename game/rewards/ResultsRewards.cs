@@ -1,0 +1,55 @@
+using System.Collections;
+using Crewfall.Engine;
+using Crewfall.Game.Session;
+
+namespace Crewfall.Game.Rewards;
+
+/// <summary>
+/// What the results screen hands to the reward screens: on a win the key row shows the keys held and, while the
+/// chest feature shows and the keys are not yet enough, one key is added (saved); when the player continues, the
+/// chest room opens 0.3 s later when three keys are held, otherwise the lucky wheel opens once by itself.
+/// </summary>
+public static class ResultsRewards
+{
+    public const float AfterContinueDelay = 0.3f;
+
+    /// <summary>The win's results are showing: fill the key row and add this win's key.</summary>
+    public static void OnWin(KeyBarInfo? keyBar)
+    {
+        var p = GameManager.Instance?.PlayerProfile;
+        if (p is null) return;
+        var chests = p.ChestRewardProfile;
+        keyBar?.SetInfo();
+        if (chests.CheckEnoughtKey())
+        {
+            keyBar?.gameObject.SetActive(false);
+            return;
+        }
+        bool shown = chests.CheckShow();
+        keyBar?.gameObject.SetActive(shown);
+        if (!shown) return;
+        chests.AddKey(1);
+        keyBar?.SetKeys(chests.KeyNumber);
+        GameManager.Instance!.SaveProfile(Profile.SaveReason.Claim);
+    }
+
+    /// <summary>The player continued from the results: the chest room or the wheel's first opening, 0.3 s later.</summary>
+    public static void OnContinue()
+    {
+        var ui = RewardUI.Current;
+        ui.StartCoroutine(CoAfterContinue());
+    }
+
+    private static IEnumerator CoAfterContinue()
+    {
+        yield return new WaitForSecondsRealtime(AfterContinueDelay);
+        var p = GameManager.Instance?.PlayerProfile;
+        if (p is null) yield break;
+        if (p.ChestRewardProfile.CheckEnoughtKey() && OpenChestPanel.Instance is { } room)
+        {
+            room.SetInfo();
+            yield break;
+        }
+        if (LuckySpinUIPanel.TryShowFirst()) GameManager.Instance!.SaveProfile(Profile.SaveReason.Claim);
+    }
+}
