@@ -7,7 +7,8 @@ namespace Crewfall.Game.Rewards;
 /// <summary>
 /// What the results screen hands to the reward screens: on a win the key row shows the keys held and, while the
 /// chest feature shows and the keys are not yet enough, one key is added (saved); when the player continues, the
-/// chest room opens 0.3 s later when three keys are held, otherwise the lucky wheel opens once by itself.
+/// chest room opens 0.3 s later when three keys are held, otherwise the lucky wheel opens once by itself (not under
+/// <c>--autoplay</c>, which plays level after level).
 /// </summary>
 public static class ResultsRewards
 {
@@ -36,6 +37,8 @@ public static class ResultsRewards
     /// <summary>The player continued from the results: the chest room or the wheel's first opening, 0.3 s later.</summary>
     public static void OnContinue()
     {
+        // soak and autoplay runs play level after level; the reward screens would stand in their way
+        if (Engine.World.Current.GetService<BootOptions>()?.autoplay == true) return;
         var ui = RewardUI.Current;
         ui.StartCoroutine(CoAfterContinue());
     }
