@@ -8,7 +8,7 @@ namespace Crewfall.Game.Rewards;
 /// What the results screen hands to the reward screens: on a win the key row shows the keys held and, while the
 /// chest feature shows and the keys are not yet enough, one key is added (saved); when the player continues, the
 /// chest room opens 0.3 s later when three keys are held, otherwise the lucky wheel opens once by itself (not under
-/// <c>--autoplay</c>, which plays level after level).
+/// <c>--autoplay</c> or <c>--level-file</c>, which play level after level).
 /// </summary>
 public static class ResultsRewards
 {
@@ -37,8 +37,9 @@ public static class ResultsRewards
     /// <summary>The player continued from the results: the chest room or the wheel's first opening, 0.3 s later.</summary>
     public static void OnContinue()
     {
-        // soak and autoplay runs play level after level; the reward screens would stand in their way
-        if (Engine.World.Current.GetService<BootOptions>()?.autoplay == true) return;
+        // autoplay and single-level-file runs (soaks, level checks) play level after level; the reward screens would
+        // stand in their way
+        if (Engine.World.Current.GetService<BootOptions>() is { } boot && (boot.autoplay || boot.levelFile is not null)) return;
         var ui = RewardUI.Current;
         ui.StartCoroutine(CoAfterContinue());
     }

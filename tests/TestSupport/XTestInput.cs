@@ -50,6 +50,23 @@ public sealed partial class XTestInput : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Drags with the left button from one screen point to another in steps (a finger's swipe).</summary>
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 12, int stepMilliseconds = 30)
+    {
+        MovePointer(x0, y0);
+        Thread.Sleep(100);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XFlush(_display);
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(stepMilliseconds);
+            MovePointer(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
+        }
+        Thread.Sleep(100);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
     /// <summary>Clicks a mouse button (1 left, 2 middle, 3 right) where the pointer is.</summary>
     public void Click(uint button = 1, int holdMilliseconds = 250)
     {

@@ -273,6 +273,8 @@ public sealed class DecorUIPanel : UIPanel
         Tovrik.Tracking.TrackingManager.TrackScreen("DecorUIPanel");
     }
 
+    protected override void OnInAnimationFinish() => Log.Info("costume shop: shown");
+
     protected override void OnOutAnimationStart()
     {
         ShowScreensBelow();
@@ -306,6 +308,7 @@ public sealed class DecorUIPanel : UIPanel
     /// <summary>The close button.</summary>
     public void OnClose()
     {
+        Log.Info("costume shop: closed");
         Qy.EventManager.GetInstance().DispatchEvent(Qy.EventManager.PushItem, true);
         IsShow = false;
         SetSwipeInput(false);
@@ -339,6 +342,7 @@ public sealed class DecorUIPanel : UIPanel
     /// <summary>Shows the tab's page and marks its button.</summary>
     public void SelectTab(DecorType type)
     {
+        if (_tab != type && IsShow) Log.Info("costume shop: tab " + type);
         _tab = type;
         for (int i = 0; i < decorPages.Count; i++) decorPages[i].SetActive(i == (int)type);
         for (int i = 0; i < decorItems.Count; i++) decorItems[i].SetSelected(decorItems[i].decorType == type);

@@ -81,6 +81,7 @@ public sealed class PageManager : Behaviour
         var leaving = pageRects[_pageIndex];
         var coming = pageRects[next];
         _pageIndex = next;
+        Log.Info("costume shop: page " + (next + 1) + " of " + pageRects.Count + " (" + gameObject.name + ")");
         SetDots();
         coming.gameObject.SetActive(true);
         coming.anchoredPosition = new Vector2(forward ? X : -X, PageY);

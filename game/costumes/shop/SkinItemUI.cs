@@ -269,6 +269,7 @@ public abstract class SkinItemUI : Behaviour
             var sprite = CatalogueSprite();
             SetUnlock(r.IsUsed, sprite);
             RewardUI.Current.recivedPanel.SetInfo(sprite);
+            Log.Info("costume shop: bought " + decorType + " " + typeName + " for " + price + " gold");
             TrackingManager.TrackEvent(TrackingEvent.Buy_Gold_Costume, trackingParameter, typeName);
             GameManager.Instance?.SaveProfile(SaveReason.Purchase);
             return;
@@ -326,6 +327,7 @@ public abstract class SkinItemUI : Behaviour
         selectImgGo.SetActive(true);
         countClick = 0;
         RaiseUsed(typeValue, false);
+        Log.Info("costume shop: wearing " + decorType + " " + typeName);
         TrackingManager.TrackEvent(TrackingEvent.Used_Costume, trackingParameter, typeName);
         GameManager.Instance?.SaveProfile(SaveReason.Claim);
     }

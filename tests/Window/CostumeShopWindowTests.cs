@@ -1,0 +1,95 @@
+using Crewfall.Game.Costumes;
+using Crewfall.Game.Session;
+using Crewfall.Tests.EndToEnd;
+using Crewfall.Tests.TestSupport;
+using Xunit;
+
+namespace Crewfall.Tests.Window;
+
+/// <summary>
+/// The costume shop and the lucky wheel in a real window, clicked through XTEST as a person would: open the shop
+/// from the command line, switch tab, drag a page, take the free hat with the gold button, claim it, wear it and
+/// close; the next run shows it on the imposter. Then the wheel: a free spin stops on its slot and the countdown shows.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class CostumeShopWindowTests
+{
+    // the 540×960 window opens centred on the 1280×1024 screen at (370, 32); the 1080×1920 canvas is drawn at half size
+    private static void ClickCanvas(XTestInput input, int cx, int cy)
+    {
+        input.MovePointer(370 + cx / 2, 32 + cy / 2);
+        input.Click();
+    }
+
+    [WindowFact]
+    public void A_player_buys_and_wears_a_hat_in_the_shop_and_the_imposter_wears_it_next_time()
+    {
+        using var xvfb = XvfbSession.Start(1280, 1024);
+        using var data = new TempDirectory("crewfall-window-shop");
+        var wait = TimeSpan.FromSeconds(60);
+        using (var app = AppProcess.Start(new[] { "--data-dir", data.Path, "--level", "4", "--windowed", "540x960", "--open", "costumes" }, xvfb.Environment))
+        {
+            app.WaitForLine(l => l.Contains("costume shop: shown", StringComparison.Ordinal), wait);
+            using var input = new XTestInput(xvfb.Display);
+            Thread.Sleep(1000);
+            ClickCanvas(input, 540, 795); // the suits tab
+            app.WaitForLine(l => l.Contains("costume shop: tab Skin", StringComparison.Ordinal), wait);
+            ClickCanvas(input, 215, 795); // back to hats
+            app.WaitForLine(l => l.Contains("costume shop: tab Hat", StringComparison.Ordinal), wait);
+            // a finger's drag to the left shows the next page of hats
+            input.Drag(370 + 900 / 2, 32 + 1274 / 2, 370 + 300 / 2, 32 + 1274 / 2);
+            app.WaitForLine(l => l.Contains("costume shop: page 2 of", StringComparison.Ordinal), wait);
+            input.Drag(370 + 300 / 2, 32 + 1274 / 2, 370 + 900 / 2, 32 + 1274 / 2);
+            app.WaitForLine(l => l.Contains("costume shop: page 1 of", StringComparison.Ordinal), wait);
+            Thread.Sleep(500);
+            ClickCanvas(input, 210, 1200); // the first hat's gold button (free)
+            app.WaitForLine(l => l.Contains("costume shop: bought Hat", StringComparison.Ordinal), wait);
+            Thread.Sleep(700);
+            ClickCanvas(input, 540, 1260); // claim on the received panel
+            Thread.Sleep(700);
+            ClickCanvas(input, 210, 1200); // wear
+            app.WaitForLine(l => l.Contains("costume shop: wearing Hat", StringComparison.Ordinal), wait);
+            ClickCanvas(input, 131, 80); // back
+            app.WaitForLine(l => l.Contains("costume shop: closed", StringComparison.Ordinal), wait);
+            Thread.Sleep(800);
+            app.Terminate();
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
+        }
+
+        // the stored hat is on the imposter of the next run's level, and the shop's picture is not blank
+        using (var game = GameDriver.Boot(data.Path))
+        {
+            var worn = GameManager.Instance!.PlayerProfile.HatProfile.GetHatUsed();
+            Assert.NotEqual(HatType.None, worn);
+            var look = game.levelController.GetImposter()!.GetComponentInChildren<ImporterDecorUI>(true)!;
+            Assert.Equal(worn, look.hatShown);
+        }
+        var shot = WindowRun.Screenshot(150, "--data-dir", data.Path, "--open", "costumes");
+        Assert.True(shot.ExitCode == 0, shot.Transcript);
+        Assert.Empty(shot.ErrorLines);
+        Assert.NotNull(shot.Image);
+    }
+
+    [WindowFact]
+    public void A_free_spin_in_the_window_stops_on_the_decided_slot_and_shows_the_countdown()
+    {
+        using var xvfb = XvfbSession.Start(1280, 1024);
+        using var data = new TempDirectory("crewfall-window-spin");
+        var wait = TimeSpan.FromSeconds(60);
+        using var app = AppProcess.Start(new[] { "--data-dir", data.Path, "--level", "3", "--windowed", "540x960", "--open", "spin" }, xvfb.Environment);
+        app.WaitForLine(l => l.Contains("open: spin", StringComparison.Ordinal), wait);
+        using var input = new XTestInput(xvfb.Display);
+        Thread.Sleep(800);
+        ClickCanvas(input, 310, 1250); // the free button, left under the wheel
+        app.WaitForLine(l => l.Contains("lucky spin: free spin to slot 2", StringComparison.Ordinal), wait);
+        app.WaitForLine(l => l.Contains("lucky spin: stopped on slot 2", StringComparison.Ordinal), wait);
+        Thread.Sleep(1500);
+        app.Terminate();
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
+        using var game = GameDriver.Boot(data.Path);
+        var spin = GameManager.Instance!.PlayerProfile.LuckySpinProfile;
+        Assert.Equal(1, spin.TotalSpinCount);
+        Assert.Equal(Crewfall.Game.Rewards.LuckySpinState.VideoSpin, spin.SpinState);
+        Assert.True(spin.RemainingCountdown() > 0);
+    }
+}
