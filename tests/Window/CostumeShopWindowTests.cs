@@ -77,9 +77,9 @@ public sealed class CostumeShopWindowTests
         using var data = new TempDirectory("crewfall-window-spin");
         var wait = TimeSpan.FromSeconds(60);
         using var app = AppProcess.Start(new[] { "--data-dir", data.Path, "--level", "3", "--windowed", "540x960", "--open", "spin" }, xvfb.Environment);
-        app.WaitForLine(l => l.Contains("open: spin", StringComparison.Ordinal), wait);
+        app.WaitForLine(l => l.Contains("lucky spin: shown", StringComparison.Ordinal), wait);
         using var input = new XTestInput(xvfb.Display);
-        Thread.Sleep(800);
+        Thread.Sleep(1000);
         ClickCanvas(input, 310, 1250); // the free button, left under the wheel
         app.WaitForLine(l => l.Contains("lucky spin: free spin to slot 2", StringComparison.Ordinal), wait);
         app.WaitForLine(l => l.Contains("lucky spin: stopped on slot 2", StringComparison.Ordinal), wait);

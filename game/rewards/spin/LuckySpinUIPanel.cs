@@ -186,6 +186,8 @@ public sealed class LuckySpinUIPanel : UIPanel
         Tovrik.Tracking.TrackingManager.TrackScreen("LuckySpinUIPanel");
     }
 
+    protected override void OnInAnimationFinish() => Log.Info("lucky spin: shown");
+
     protected override void OnOutAnimationStart()
     {
         SoundController.Instance?.PlayOneShot(SoundType.Click, 1f);

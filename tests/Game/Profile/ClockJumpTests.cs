@@ -63,6 +63,8 @@ public sealed class ClockJumpTests : IDisposable
         _f.now = ProfileFixture.Noon.Date.AddHours(23).AddMinutes(59);
         var profile = _f.NewProfile();
         profile.LuckySpinProfile.StartCountdown(Cooldown);
+        // in a session the cooldown counts game time: 30 s of it, the wall clock moving with it
+        for (int i = 0; i < 30; i++) profile.LuckySpinProfile.NextSpinCountDown!.Update(1f);
         _f.now = _f.now.AddSeconds(30);
         Assert.Equal(Cooldown - 30, profile.LuckySpinProfile.RemainingCountdown());
         profile.Save();
