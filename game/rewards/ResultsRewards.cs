@@ -49,6 +49,8 @@ public static class ResultsRewards
         yield return new WaitForSecondsRealtime(AfterContinueDelay);
         var p = GameManager.Instance?.PlayerProfile;
         if (p is null) yield break;
+        // a dialog already up (the rating prompt) goes first; the keys and the wheel's first showing wait for a later result
+        if (Engine.Ui.UIPanel.IsModalOpen(Engine.World.Current)) yield break;
         if (p.ChestRewardProfile.CheckEnoughtKey() && OpenChestPanel.Instance is { } room)
         {
             room.SetInfo();

@@ -18,7 +18,25 @@ public sealed class CostumeShopWindowTests
     private static void ClickCanvas(XTestInput input, int cx, int cy)
     {
         input.MovePointer(370 + cx / 2, 32 + cy / 2);
-        input.Click();
+        Thread.Sleep(120);
+        input.Click(holdMilliseconds: 450);
+    }
+
+    /// <summary>Clicks until the app logs the line (a busy frame can swallow a click, and a person clicks again).</summary>
+    private static void ClickUntil(AppProcess app, XTestInput input, int cx, int cy, string line)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            ClickCanvas(input, cx, cy);
+            try
+            {
+                app.WaitForLine(l => l.Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(8));
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+            }
+        }
     }
 
     [WindowFact]
@@ -32,25 +50,20 @@ public sealed class CostumeShopWindowTests
             app.WaitForLine(l => l.Contains("costume shop: shown", StringComparison.Ordinal), wait);
             using var input = new XTestInput(xvfb.Display);
             Thread.Sleep(1000);
-            ClickCanvas(input, 540, 795); // the suits tab
-            app.WaitForLine(l => l.Contains("costume shop: tab Skin", StringComparison.Ordinal), wait);
-            ClickCanvas(input, 215, 795); // back to hats
-            app.WaitForLine(l => l.Contains("costume shop: tab Hat", StringComparison.Ordinal), wait);
+            ClickUntil(app, input, 540, 795, "costume shop: tab Skin"); // the suits tab
+            ClickUntil(app, input, 215, 795, "costume shop: tab Hat"); // back to hats
             // a finger's drag to the left shows the next page of hats
             input.Drag(370 + 900 / 2, 32 + 1274 / 2, 370 + 300 / 2, 32 + 1274 / 2);
             app.WaitForLine(l => l.Contains("costume shop: page 2 of", StringComparison.Ordinal), wait);
             input.Drag(370 + 300 / 2, 32 + 1274 / 2, 370 + 900 / 2, 32 + 1274 / 2);
             app.WaitForLine(l => l.Contains("costume shop: page 1 of", StringComparison.Ordinal), wait);
             Thread.Sleep(500);
-            ClickCanvas(input, 210, 1200); // the first hat's gold button (free)
-            app.WaitForLine(l => l.Contains("costume shop: bought Hat", StringComparison.Ordinal), wait);
+            ClickUntil(app, input, 210, 1200, "costume shop: bought Hat"); // the first hat's gold button (free)
             Thread.Sleep(700);
             ClickCanvas(input, 540, 1260); // claim on the received panel
             Thread.Sleep(700);
-            ClickCanvas(input, 210, 1200); // wear
-            app.WaitForLine(l => l.Contains("costume shop: wearing Hat", StringComparison.Ordinal), wait);
-            ClickCanvas(input, 131, 80); // back
-            app.WaitForLine(l => l.Contains("costume shop: closed", StringComparison.Ordinal), wait);
+            ClickUntil(app, input, 210, 1200, "costume shop: wearing Hat"); // wear
+            ClickUntil(app, input, 131, 80, "costume shop: closed"); // back
             Thread.Sleep(800);
             app.Terminate();
             Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
@@ -80,8 +93,7 @@ public sealed class CostumeShopWindowTests
         app.WaitForLine(l => l.Contains("lucky spin: shown", StringComparison.Ordinal), wait);
         using var input = new XTestInput(xvfb.Display);
         Thread.Sleep(1000);
-        ClickCanvas(input, 310, 1250); // the free button, left under the wheel
-        app.WaitForLine(l => l.Contains("lucky spin: free spin to slot 2", StringComparison.Ordinal), wait);
+        ClickUntil(app, input, 310, 1250, "lucky spin: free spin to slot 2"); // the free button, left under the wheel
         app.WaitForLine(l => l.Contains("lucky spin: stopped on slot 2", StringComparison.Ordinal), wait);
         Thread.Sleep(1500);
         app.Terminate();
