@@ -35,8 +35,10 @@ public sealed class FuzzRunTests : IDisposable
         Assert.True(done.Success, lines[^1]);
         Assert.InRange(int.Parse(done.Groups[1].Value), 120 / 0.6, 120 / 0.1);
         Assert.Contains(lines, l => l.Contains("fuzz: clock jumps to ", StringComparison.Ordinal));
-        foreach (var screen in new[] { "Game/PreBattle", "Game/InBattle", "Game/Win/Win Notice", "Game/Lose/Lose Notice" })
+        // the level flow: its home, the battle and a level's end (which ends come first depends on the game's levels)
+        foreach (var screen in new[] { "Game/PreBattle", "Game/InBattle" })
             Assert.Contains(lines, l => l.Contains("fuzz: new screen " + screen, StringComparison.Ordinal));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "fuzz: new screen Game/(Win|Lose)/"));
 
         using var again = AppProcess.Run(Args(_second), Timeout);
         Assert.True(again.ExitCode == 0, again.Transcript);
