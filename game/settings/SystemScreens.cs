@@ -26,6 +26,7 @@ public sealed class SystemScreens : Singleton<SystemScreens>
     public UIMainManager ui = null!;
     public Setting setting = null!;
     public GameObject homeWidgets = null!;
+    public GameObject barSlot = null!;
     public SettingPanel settingPanel = null!;
     public ShopPanel shopPanel = null!;
     public RatePanel ratePanel = null!;
@@ -56,7 +57,10 @@ public sealed class SystemScreens : Singleton<SystemScreens>
         home.Stretch();
         screens.homeWidgets = home.gameObject;
         home.gameObject.SetActive(false);
-        screens.setting = BuildBar(home);
+        // the bar goes under the home layout's "setting" slot, drawn level with the settings button above the slot
+        screens.barSlot = ui.mainUIPanel.setting;
+        screens.barSlot.SetActive(false);
+        screens.setting = BuildBar(screens.barSlot.GetComponent<RectTransform>()!);
         screens.crossPromo = BuildCrossPromo(home);
 
         // the overlay: its input receiver (a full-screen blocker) and, under it, the quit dialog with the settings view
@@ -93,11 +97,12 @@ public sealed class SystemScreens : Singleton<SystemScreens>
         return screens;
     }
 
-    private static Setting BuildBar(RectTransform home)
+    private static Setting BuildBar(RectTransform slot)
     {
-        // right of the home layout's round settings button (132 high at 36, -22), centred on it
-        var bar = UiFactory.Image(home, "SettingBar", new Color(0.04f, 0.06f, 0.13f, 0.8f), Setting.Height * 0.5f);
-        bar.rectTransform.Place(new Vector2(0f, 1f), new Vector2(92, Setting.Height), new Vector2(182, -42), new Vector2(0f, 1f));
+        // right of the home layout's round settings button (132 high at 36, -22 of the panel), centred on it: the slot's
+        // top-left corner is at 102, -220 of the panel
+        var bar = UiFactory.Image(slot, "SettingBar", new Color(0.04f, 0.06f, 0.13f, 0.8f), Setting.Height * 0.5f);
+        bar.rectTransform.Place(new Vector2(0f, 1f), new Vector2(92, Setting.Height), new Vector2(80, 178), new Vector2(0f, 1f));
         bar.outlineColor = new Color(0.35f, 0.9f, 0.85f, 0.45f);
         bar.outlineWidth = 3f;
         bar.gameObject.AddComponent<RectMask>();
@@ -140,7 +145,11 @@ public sealed class SystemScreens : Singleton<SystemScreens>
         var state = controller?.battleState ?? BattleState.PreBattle;
         bool home = ui.isHomeShown && ui.mainUIPanel.settingButGo.activeInHierarchy && state == BattleState.PreBattle;
         bool wasHome = homeWidgets.activeSelf;
-        if (wasHome != home) homeWidgets.SetActive(home);
+        if (wasHome != home)
+        {
+            homeWidgets.SetActive(home);
+            barSlot.SetActive(home);
+        }
         // a level's start collapses the bar
         if (state == BattleState.InBattle && setting.isExpanded) setting.DoIn();
         if (state == BattleState.Win) _wonSinceHome = true;

@@ -33,6 +33,11 @@ public sealed class ShopConfigData
         return new GoldIapPackageInfo();
     }
 
+    /// <summary>What the game-over gold is multiplied by: the premium pack's <c>xGold</c> for its owner, else the
+    /// basic pack's for an ad-free player, else 1.</summary>
+    public int GoldRewardMultiplier(Profile.NoAdsPremiumProfile owned) =>
+        owned.GoldX3 ? NoAdsPremium.xGold : owned.IsNoAds ? NoAds.xGold : 1;
+
     /// <summary>True when a gold pack is sold under that id.</summary>
     public bool IsGoldPack(string productId)
     {
