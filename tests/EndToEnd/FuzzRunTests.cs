@@ -24,7 +24,8 @@ public sealed class FuzzRunTests : IDisposable
     [Fact]
     public void A_seeded_two_minute_run_ends_clean_and_repeats()
     {
-        string[] Args(TempDirectory dir) => new[] { "--headless", "--seed", "11", "--clock", "2026-06-01T12:00:00", "--fuzz", "120", "--data-dir", dir.Path };
+        // a seed whose two minutes visit the four screens below (each widget added to the game changes the walk)
+        string[] Args(TempDirectory dir) => new[] { "--headless", "--seed", "17", "--clock", "2026-06-01T12:00:00", "--fuzz", "120", "--data-dir", dir.Path };
         using var app = AppProcess.Run(Args(_first), Timeout);
         Assert.True(app.ExitCode == 0, app.Transcript);
         Assert.DoesNotContain("[error]", app.StandardError);
