@@ -31,6 +31,8 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Not consulted.</summary>
     public Color hidenColor, shownColor;
     public GameObject? fireworkGo;
+    /// <summary>The costume preview stage; hidden when a level is set up (the costume screens show it).</summary>
+    public Crewfall.Game.Costumes.SkinScene? skinScene;
     public List<ParticleSystem> fireworkEffs = new();
     public ILevelController? levelController;
     public int RetryCount;
@@ -108,6 +110,8 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Sets up the level of the current level number (once per game scene).</summary>
     public void InitMap()
     {
+        skinScene ??= world.GetService<Crewfall.Game.Costumes.DecorUIPanel>()?.skinScene;
+        if (skinScene != null && IsAlive(skinScene)) skinScene.gameObject.SetActive(false);
         SetState(BattleState.PreBattle);
         StopMusic();
         levelController = ChooseLevel(level, allowBonus: true);
