@@ -241,4 +241,69 @@ public sealed class ScriptTaskTests : IDisposable
         task.OnStart();
         Assert.Same(vents[2], _tree.GetVariable<SharedVent>(BehaviourTreeParameters.NearTrapVent)!.Value);
     }
+
+    [Fact]
+    public void The_boss_trap_pick_is_another_trap_and_stays_after_a_rewind()
+    {
+        var (traps, right) = Traps(4);
+        var task = new GetRandomTrap { owner = _tree };
+        task.OnStart();
+        var picked = _tree.GetVariable<SharedTrap>(BehaviourTreeParameters.BossStand)!.Value;
+        Assert.NotSame(right, picked);
+        Assert.Contains(picked!, traps);
+        Assert.Single(_world.log.entries, e => e.message == "Chosen Trap : " + picked!.trapType);
+
+        task.Rewind();
+        task.OnStart();
+        Assert.Same(picked, _tree.GetVariable<SharedTrap>(BehaviourTreeParameters.BossStand)!.Value);
+    }
+
+    [Theory]
+    // trap kind → ticks until the task ends (60 per second; work 1.5 s, the crane's 0.5 s after), sprung
+    [InlineData(TrapType.Electric, 91, true)]
+    [InlineData(TrapType.CraneHammer, 121, true)]
+    public void Working_a_trap_springs_it_after_the_work_and_ends_a_tick_after_its_active_time(TrapType kind, int ticks, bool sprung)
+    {
+        var agent = Spawn<Actor>("imposter", Vector3.Zero);
+        var trap = Spawn<Trap>("trap", new Vector3(1f, 0f, 0f));
+        trap.trapType = kind;
+        trap.emoji = Emoji.Create(trap.transform);
+        _world.StepFrames(1);
+        bool before = trap.isActivate;
+        var tree = Run(new OnlyActivateTrap(agent, trap.emoji, true), out int n);
+        Assert.InRange(n, ticks - 2, ticks + 2);
+        Assert.Equal(sprung, trap.isActivate != before);
+    }
+
+    [Fact]
+    public void Working_a_sleepy_trap_attacks_the_boss_and_never_springs_the_trap()
+    {
+        var agent = Spawn<Actor>("imposter", Vector3.Zero);
+        var boss = Spawn<Actor>("boss", new Vector3(0f, 0f, 3f));
+        var trap = Spawn<Trap>("pad", new Vector3(2f, 0f, 0f));
+        trap.trapType = TrapType.Sleepy;
+        trap.emoji = Emoji.Create(trap.transform);
+        _world.StepFrames(1);
+        var task = new OnlyActivateTrap(agent, trap.emoji, true);
+        Run(task, out int n, t => t.SetVariable(BehaviourTreeParameters.Boss, new SharedAgent(boss)));
+        Assert.False(task.isFixing);
+        Assert.InRange(n, 18, 22); // the bare attack time, 0.3 s, and one tick
+        Assert.False(trap.isActivate);
+        Assert.True(Vector3.Dot(agent.transform.forward, Vector3.UnitZ) > 0.99f, "the imposter faces the boss");
+    }
+
+    /// <summary>Runs a task as the root of a tree of its own, one tick per frame, until it ends; returns the tree.</summary>
+    private BehaviorTree Run(ActionTask task, out int ticks, Action<BehaviorTree>? prepare = null)
+    {
+        var tree = new BehaviorTree(task, "run", new GlobalVariables(), _world.random);
+        prepare?.Invoke(tree);
+        tree.Start();
+        ticks = 0;
+        do
+        {
+            _world.StepFixed();
+            ticks++;
+        } while (tree.Tick(1f / 60f) == NodeStatus.Running && ticks < 400);
+        return tree;
+    }
 }
