@@ -113,6 +113,29 @@ public sealed class BubbleAndInputTests : IDisposable
         Assert.False(game.BubbleOf("imposter").isShow);
     }
 
+    [Theory]
+    // hint on? → the bubbles a four-pair offer shows (pair 1 the true one; pair 4 has no kind and is skipped)
+    [InlineData(false, "crew-red console-1 imposter")]
+    [InlineData(true, "crew-red")]
+    public void A_many_option_offer_shows_the_true_pair_always_and_the_others_only_without_the_hint(bool hint, string shown)
+    {
+        using var game = OptionsUp();
+        var ids = new[] { "crew-red", "console-1", "imposter" };
+        foreach (var id in ids) game.BubbleOf(id).HideEmoji(true);
+        game.controller.IsHint.Value = hint;
+        var offer = new Crewfall.Game.Scripts.ShowManyOptionAction
+        {
+            option1 = game.BubbleOf("crew-red"), emojiType1 = EmojiType.Kill,
+            option2 = game.BubbleOf("console-1"), emojiType2 = EmojiType.Break,
+            option3 = game.BubbleOf("imposter"), emojiType3 = EmojiType.YellAt,
+            option4 = game.BubbleOf("crew-red"), emojiType4 = EmojiType.None,
+        };
+        offer.OnStart();
+        Assert.Equal(shown, string.Join(" ", ids.Where(id => game.BubbleOf(id).isTappable)));
+        Assert.True(game.BubbleOf("crew-red").isTrueOption);
+        Assert.Equal(EmojiType.Kill, game.BubbleOf("crew-red").CurEmoji);
+    }
+
     /// <summary>Stands in for the level to record what reaches it.</summary>
     private sealed class RecordingLevel : Behaviour, ILevelController
     {
