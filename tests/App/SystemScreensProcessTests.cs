@@ -120,4 +120,19 @@ public sealed class SystemScreensProcessTests : IDisposable
         using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
             Assert.Equal((1, 0), (store.GetInt(PlayerPrefParameter.IS_NO_ADS), store.GetInt(PlayerPrefParameter.GOLD)));
     }
+
+    [Theory]
+    [InlineData("settings", "settingClose")]
+    [InlineData("shop", "shopClose")]
+    [InlineData("debug", "debugClose")]
+    public void Open_NAME_opens_the_screen_once_the_home_screen_is_up(string name, string closeButton)
+    {
+        var args = new[] { "--headless", "--frames", "300", "--level", "2", "--debug", "--open", name, "--tap", closeButton, "--data-dir", _data.Path };
+        using var app = AppProcess.Run(args, Timeout);
+        Assert.True(app.ExitCode == 0, app.Transcript);
+        Assert.Contains("[info] open: " + name, app.StandardOutput);
+        // the close button can only be tapped on the open screen
+        Assert.Contains("[info] tap: " + closeButton, app.StandardOutput);
+        AssertAllTapsReached(app);
+    }
 }
