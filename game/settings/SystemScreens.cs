@@ -134,7 +134,8 @@ public sealed class SystemScreens : Singleton<SystemScreens>
     private static GameObject BuildCrossPromo(RectTransform home)
     {
         var badge = UiFactory.Button(home, "crossPromoBadge", "更多\n精彩", new Color(0.45f, 0.35f, 0.8f), new Vector2(130, 130), 34f);
-        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130, 130), new Vector2(40, 260), new Vector2(0f, 0.5f));
+        // on the right, under the chest entry (the left column holds the spin, daily reward and mission entries)
+        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-60, -850), new Vector2(1f, 1f));
         badge.onClick.AddListener(() => QuitUI.OpenPage("moreGames"));
         return badge.gameObject;
     }
