@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crewfall.Engine;
 using Crewfall.Engine.Animation;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.Engine.Animation;
@@ -234,9 +235,10 @@ public sealed class AnimatorTests : IDisposable
         var (a, _) = Model();
         a.SetBool("Move", true);
         _world.StepFrames(120); // through the blend, a few loops and their events
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) a.Update(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 120; i++) a.Update(1f / 60f);
+        });
     }
 
     private sealed class EventRelay : Behaviour, IAnimationEventReceiver

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crewfall.Engine;
 using Crewfall.Engine.Navigation;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.Engine.Navigation;
@@ -253,9 +254,7 @@ public sealed class NavAgentTests : IDisposable
             agent.SearchPath();
         }
         _world.StepFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.StepFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => _world.StepFrames(60), rounds: 4); // the walkers keep walking for 4 rounds
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crewfall.Engine.Navigation;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.Engine.Navigation;
@@ -144,18 +145,10 @@ public sealed class NavPathSearchTests
         var g = builder.Build();
         var search = new NavPathSearch();
         var corners = new List<Vector3>(64);
-        long Round()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) search.FindPath(g, new Vector3(2f, 0f, 2f), new Vector3(18f, 0f, 2f), corners);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
         search.FindPath(g, new Vector3(2f, 0f, 2f), new Vector3(18f, 0f, 2f), corners);
-        // The runtime may charge a few KB to this thread while it recompiles the search's hot code (on a loaded
-        // machine that can land in any round). An allocating search allocates in every round, so one clean
-        // round of ten searches out of a few proves there is nothing left per search.
-        var rounds = new List<long>(8);
-        for (int r = 0; r < 8 && (rounds.Count == 0 || rounds[^1] != 0); r++) rounds.Add(Round());
-        Assert.True(rounds[^1] == 0, $"bytes allocated by each round of ten searches: {string.Join(", ", rounds)}");
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 10; i++) search.FindPath(g, new Vector3(2f, 0f, 2f), new Vector3(18f, 0f, 2f), corners);
+        });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crewfall.Engine;
 using Crewfall.Engine.Physics;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.Engine.Physics;
@@ -206,12 +207,13 @@ public sealed class PhysicsQueryTests : IDisposable
             Physics.Raycast(ray, out _, 100f, -1);
             Physics.RaycastAll(ray, list, 100f, -1);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            Physics.Raycast(ray, out _, 100f, 1 << 8);
-            Physics.RaycastAll(ray, list, 100f, -1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                Physics.Raycast(ray, out _, 100f, 1 << 8);
+                Physics.RaycastAll(ray, list, 100f, -1);
+            }
+        });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crewfall.Engine;
 using Crewfall.Engine.Physics;
+using Crewfall.Tests.TestSupport;
 using Xunit;
 
 namespace Crewfall.Tests.Engine.Physics;
@@ -83,9 +84,7 @@ public sealed class TriggerTests : IDisposable
             }
         }
         Pace(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pace(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => Pace(120));
     }
 
     [Fact]
