@@ -5,14 +5,13 @@ using Crewfall.Engine.Navigation;
 using Crewfall.Engine.Physics;
 using Crewfall.Engine.Storage;
 using Crewfall.Game.Actors;
-using Crewfall.Game.Audio;
 using Crewfall.Game.Profile;
 using Crewfall.Game.Session;
 using Tovrik.Core.Runtime;
 
 namespace Crewfall.Bench.Actors;
 
-/// <summary>The actors' world for a benchmark: configuration, profile, pools, ticks, a silent sound controller, a walled deck.</summary>
+/// <summary>The actors' world for a benchmark: configuration, profile, pools, ticks and a walled deck (no sound controller).</summary>
 internal static class ActorBench
 {
     public static World Deck(out NavGrid grid)
@@ -28,9 +27,7 @@ internal static class ActorBench
         world.SetService(ActorTemplates.CreatePooler());
         new GameObject("TickManager").AddComponent<TickManager>();
         new GameObject("Pools").AddComponent<FastPoolManager>();
-        var sound = new GameObject("Sound").AddComponent<SoundController>();
-        sound.musicData = new SoundData();
-        sound.effectSoundData = new SoundData();
+        // no sound controller: footsteps and attack sounds are skipped, as on a muted device
         var floor = new GameObject("floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(24f, 1f, 24f);

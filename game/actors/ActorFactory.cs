@@ -64,6 +64,9 @@ public static class ActorFactory
         if (parent != null) go.transform.SetParent(parent, false);
         var imposter = go.AddComponent<Imposter>();
         Character(go, imposter, suit, hat, costumed);
+        // the imposter holds the player's weapon (its strike event shoots)
+        var rig = go.GetComponentInChildren<CrewRig>(includeInactive: true)!;
+        imposter.imposerWeapon = Weapons.ImposerWeaponUI.Attach(rig, imposter.Animator);
         return imposter;
     }
 

@@ -15,7 +15,7 @@ namespace Crewfall.Game.Actors;
 /// <summary>
 /// Base of every character on a level map (the imposter, each crew member, the boss): its navigation
 /// (<see cref="pathFinder"/>), animator, bubble (<see cref="emoji"/>), emotion particles, status bar and weapon
-/// holder (the weapon's own component, when the weapons bring it), and the small vocabulary of actions the level scripts build every scene from — walk, stop, face, attack,
+/// holder, and the small vocabulary of actions the level scripts build every scene from — walk, stop, face, attack,
 /// emotions, fix, break, push a door, vents, sleep, die, rewind. A tickable with no per-frame work of its own:
 /// script tasks and subclasses drive it. Raises: <see cref="AgentDieEvent"/> on the message broker when it dies;
 /// <see cref="OnTargetReached"/> callbacks on every arrival of its navigation agent.
@@ -36,6 +36,8 @@ public class Agent : TickableBehaviour, IEmojiOwner
     /// <summary>Emotion effects by <see cref="CrewEmotionType"/> value (slot 0 holds nothing).</summary>
     public ParticleSystem?[] emotionParticleList = new ParticleSystem?[EmotionSlots];
     public CrewStatus? statusBar;
+    /// <summary>The weapon holder on the model (the imposter's; others hold none).</summary>
+    public Weapons.ImposerWeaponUI? imposerWeapon;
     /// <summary>The character is inside a vent.</summary>
     public bool IsInVent;
     /// <summary>The vent it is in, or null.</summary>
@@ -117,9 +119,10 @@ public class Agent : TickableBehaviour, IEmojiOwner
 
     // ---- actions ----------------------------------------------------------------------------------------------
 
-    /// <summary>Attacks <paramref name="target"/>: the active weapon's attack sound, the attack animation.</summary>
+    /// <summary>Attacks <paramref name="target"/>: the weapon holder aims, the active weapon's attack sound, the attack animation.</summary>
     public virtual void SetAttack(Agent? target)
     {
+        imposerWeapon?.SetTarget(target);
         SoundController.Instance?.PlaySoundAttack(ActorContext.activeWeapon);
         Trigger(AnimatorParameter.Attack);
         StopAllEmotionParticles();

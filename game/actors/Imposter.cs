@@ -143,9 +143,9 @@ public class Imposter : Agent
         DetroyPet();
         var pooler = ActorContext.pooler;
         if (pooler == null || Tovrik.Core.Runtime.FastPoolManager.Instance == null) return;
-        Transform? parent = ActorContext.level?.GetGameObject()?.transform;
-        if (ActorContext.level?.GetLevelType() == LevelType.Boss && GameController.Instance?.bossMap is { } boss) parent = boss.transform;
-        var pet = pooler.SpawnPet<Pet>(transform.position, parent);
+        // the pet stays out of the level's tree: it goes back to its pool when the imposter goes, so a level
+        // that is thrown away never takes a pooled pet with it
+        var pet = pooler.SpawnPet<Pet>(transform.position, null);
         if (pet == null) return;
         PetControll = pet;
         float speed = pathFinder?.maxSpeed ?? ActorContext.config.crewMoveSpeed;
@@ -160,6 +160,8 @@ public class Imposter : Agent
         yield return EndOfFrame;
         if (EngineObject.IsAlive(pet)) pet.SetActiveAStartCompenent();
     }
+
+    protected override void OnDestroy() => DetroyPet();
 
     public void DetroyPet()
     {

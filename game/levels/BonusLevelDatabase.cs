@@ -21,9 +21,38 @@ public sealed class BonusLevelDatabase
             return false;
         }
         levelController = LevelInstances.Instantiate(template, source);
+        if (levelController is KillingFreeLevelController wave) wave.levelNumber = gameLevel;
         return true;
     }
 
-    /// <summary>The bonus database for a level-database entry; empty until bonus level files exist.</summary>
-    public static BonusLevelDatabase Load(Session.LevelDatabaseRef? entry) => new();
+    /// <summary>The bonus database for a level-database entry: the level-mode files of its bonus map (key = level
+    /// number − 1); a broken one throws, naming file and field. Without an entry or a map it is empty.</summary>
+    public static BonusLevelDatabase Load(Session.LevelDatabaseRef? entry)
+    {
+        var db = new BonusLevelDatabase();
+        if (entry == null) return db;
+        db.source = "content/" + entry.path;
+        string full = Session.ContentFiles.PathOf(entry.path);
+        if (!File.Exists(full)) return db;
+        System.Text.Json.Nodes.JsonNode? root;
+        try
+        {
+            root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(full), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return db; // the level database's own reading reports a broken file
+        }
+        if (root?["bonus"] is not System.Text.Json.Nodes.JsonObject bonus) return db;
+        string folder = Path.GetDirectoryName(entry.path) ?? "";
+        foreach (var (key, value) in bonus)
+        {
+            if (!int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index)) continue;
+            if (value is not System.Text.Json.Nodes.JsonValue v || !v.TryGetValue<string>(out var name)) continue;
+            string relative = Path.Combine(folder, name).Replace('\\', '/');
+            if (!BonusLevelFile.IsModeFile(Session.ContentFiles.PathOf(relative))) continue;
+            db.bonusLevels[index] = BonusLevelFile.Load(relative).ToTemplate();
+        }
+        return db;
+    }
 }

@@ -35,11 +35,14 @@ public sealed class LevelDatabaseFile
         }
         string folder = Path.GetDirectoryName(relativePath) ?? "";
         return Parse(text, where, name => LevelFileReader.Load(Path.Combine(folder, name).Replace('\\', '/'), registry, globals),
-            name => File.Exists(ContentFiles.PathOf(Path.Combine(folder, name))));
+            name => File.Exists(ContentFiles.PathOf(Path.Combine(folder, name))),
+            name => BonusLevelFile.IsModeFile(ContentFiles.PathOf(Path.Combine(folder, name))));
     }
 
     /// <summary>Parses the database text; <paramref name="loadLevel"/> reads one named level file.</summary>
-    public static LevelDatabaseFile Parse(string text, string where, Func<string, LevelFile> loadLevel, Func<string, bool> exists)
+    /// <remarks>Bonus files of a level mode (<paramref name="isModeFile"/>: killing-free, hammer, boss) are the bonus
+    /// database's to read; they are left out of <see cref="bonus"/>.</remarks>
+    public static LevelDatabaseFile Parse(string text, string where, Func<string, LevelFile> loadLevel, Func<string, bool> exists, Func<string, bool>? isModeFile = null)
     {
         JsonDocument document;
         try
@@ -77,7 +80,9 @@ public sealed class LevelDatabaseFile
                     string at = "$.bonus." + p.Name;
                     if (!int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int key) || key.ToString(CultureInfo.InvariantCulture) != p.Name)
                         throw o.Fail(at, $"bad bonus key '{p.Name}'; expected a level index: a whole number 0 or more (level number − 1)");
-                    db.bonus[key] = loadLevel(FileName(o, p.Value, at, exists));
+                    string file = FileName(o, p.Value, at, exists);
+                    if (isModeFile?.Invoke(file) == true) continue;
+                    db.bonus[key] = loadLevel(file);
                 }
             }
             o.CheckNoOthers();

@@ -41,7 +41,11 @@ public sealed class LevelFileDatabase
             world.SetService(ForFile(levelFile, world));
             return;
         }
-        foreach (var entry in collection.levelDatabaseList) Load(entry, world);
+        foreach (var entry in collection.levelDatabaseList)
+        {
+            Load(entry, world);
+            BonusLevelDatabase.Load(entry); // its level-mode files are checked now too
+        }
     }
 
     /// <summary>One level file anywhere on disk as the whole order (<c>--level-file</c>).</summary>

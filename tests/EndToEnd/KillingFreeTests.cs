@@ -1,0 +1,91 @@
+using System.Numerics;
+using Crewfall.Engine;
+using Crewfall.Engine.Rendering;
+using Crewfall.Game.Actors;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Session;
+using Crewfall.Tests.TestSupport;
+using Xunit;
+
+namespace Crewfall.Tests.EndToEnd;
+
+/// <summary>
+/// The killing-free wave through the real game, headless, on the shipped bonus stage before level 3: every crew
+/// member killed by tapping its bubble, the list waiting for the last kill's reward, the claim winning the level
+/// without moving the level on; and a wave left to run out.
+/// </summary>
+public sealed class KillingFreeTests : IDisposable
+{
+    private readonly TempDirectory _data = new("crewfall-wave");
+
+    public void Dispose() => _data.Dispose();
+
+    private static KillingFreeLevelController Wave(GameDriver game) => Assert.IsType<KillingFreeLevelController>(game.levelController);
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void Every_crew_member_killed_pays_every_reward_including_the_last_one_then_the_claim_wins()
+    {
+        using var game = GameDriver.Boot(_data.Path, 3);
+        var wave = Wave(game);
+        int goldBefore = GameManager.Instance!.PlayerProfile.Gold;
+        game.TapToPlay();
+        game.StepUntil(() => wave.crews.All(c => c.isRunAction), KillingFreeLevelController.StartCountdown + 1f, "the wave's start");
+        Assert.True(GameManager.Instance.PlayerProfile.BonusLevelProfile.IsBonusTaken(3), "the bonus is taken when the wave starts");
+        Assert.True(wave.killingFreeData.crewCanKillCount == wave.crews.Count(c => c.emoji.isShow), string.Join("; ", wave.crews.Select(c => $"{c.name} {c.emoji.isShow} {c.isRunAction} {c.emoji.CurEmoji}")) + "\n" + game.log);
+
+        while (wave.crewdiecount < wave.crews.Count)
+        {
+            var target = wave.crews.FirstOrDefault(c => !c.IsDead && c.emoji.isShow && c.emoji.collider.enabled);
+            if (target == null)
+            {
+                game.Step();
+                continue;
+            }
+            int before = wave.crewdiecount;
+            game.TapScreen(() => OnScreen(target.emoji.emojiTrans.position));
+            game.StepUntil(() => wave.crewdiecount > before, 6f, "the kill of " + target.name);
+        }
+        // the last kill's reward step is still running: the list waits for it
+        Assert.Null(wave.shownRewards);
+        game.StepUntil(() => wave.shownRewards != null, 3f, "the received list");
+        Assert.True(wave.isBestReward, "the last kill always pays the best reward");
+        int gained = GameManager.Instance.PlayerProfile.Gold - goldBefore;
+        Assert.Equal(wave.goldtotal, gained);
+        Assert.Contains(wave.shownRewards!, r => r.rewardType == RewardItemType.Gold && r.gold == gained);
+        Assert.Contains($"bonus KillingFree level 3: won, rewards {wave.shownRewards!.Count}, best yes", game.log);
+
+        game.TapButton(wave.home!.claimButton);
+        game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
+        Assert.Equal(3, game.level);
+    }
+
+    [Fact]
+    public void A_wave_left_to_run_out_ends_with_what_was_granted_and_still_wins()
+    {
+        const string shortWave = """
+            {"mode": "KillingFree", "arena": {"columns": 5, "rows": 7}, "imposter": {"at": [0, -5]},
+             "border": [[0, -3.5], [0, 5.5], [-3.8, 0], [3.8, 0]],
+             "killingFree": {"timePlay": 2, "timeAds": 0, "crewCount": 3, "crewCanKillCount": 1, "speedCrew": 2,
+               "crewGoldList": [{"rewardType": "Gold", "gold": 50}], "rateReward": [50, 20],
+               "bestRewardType": {"rewardType": "Gold", "gold": 500}}}
+            """;
+        var db = new BonusLevelDatabase();
+        db.bonusLevels[2] = BonusLevelFile.Parse(shortWave, "short.json").ToTemplate();
+        using var game = GameDriver.Boot(_data.Path, 3, bonus: () => db);
+        var wave = Wave(game);
+        game.TapToPlay();
+        game.StepUntil(() => wave.shownRewards != null, KillingFreeLevelController.StartCountdown + 4f, "the time-out");
+        Assert.Empty(wave.shownRewards!);
+        Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
+        Assert.All(wave.crews, c => Assert.False(c.isRunAction));
+        game.TapButton(wave.home!.claimButton);
+        game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
+        Assert.Equal(3, game.level);
+    }
+}
