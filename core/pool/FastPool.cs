@@ -41,6 +41,12 @@ public sealed class FastPool
     private readonly HashSet<GameObject> _made = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _cached = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The objects waiting in the pool for reuse.</summary>
+    public IReadOnlyCollection<GameObject> cachedObjects => _cached;
+
+    /// <summary>The pool's own hidden source object, when it warms clones from one.</summary>
+    public GameObject? sceneSource => _sceneSource;
+
     /// <summary>An authored pool; the manager runs <see cref="Init"/> when it wakes.</summary>
     public FastPool()
     {

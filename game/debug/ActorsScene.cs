@@ -18,9 +18,9 @@ namespace Crewfall.Game.Debug;
 /// <summary>
 /// The actors debug scene (<c>--scene actors</c>): a programme in a loop on one deck. The imposter walks on
 /// scripted taps with its pet and laughs; a crew member shows every emotion and status; every death (each weapon
-/// and none) is played by the walk-up attack, its ragdoll left to settle and the victim rewound to alive; a console
-/// is fixed and broken, a door closes on a walking crew member, the imposter goes through the vents; each trap is
-/// sprung; two view cones with a peripheral ring sweep over a hideable crate. Logs "actors: death …",
+/// and none) is played by the walk-up attack, its ragdoll left to settle and the victim rewound to alive, a trap
+/// sprung after each of the first five; a console is fixed and broken, a door closes on a walking crew member, the
+/// imposter goes through the vents; two view cones with a peripheral ring sweep over a hideable crate. Logs "actors: death …",
 /// "actors: trap …", "actors: machine …", "actors: settled … …" and "actors: loop …". The scene's configuration, pools
 /// and profile are its own (an in-memory store), so the player's progress is never touched.
 /// </summary>
@@ -30,10 +30,17 @@ public sealed class ActorsScene : Behaviour
 
     private static readonly Vector3 ImposterHome = new(0f, 0f, -3.5f);
     private static readonly Vector3 DeathSpot = new(0f, 0f, 0.5f);
+    /// <summary>The deaths in programme order (the knife first, so a window test meets a tumbling ragdoll early).</summary>
     private static readonly EquipType?[] Weapons =
     {
-        null, EquipType.Knife, EquipType.Pistol, EquipType.SprayAxit, EquipType.Bazoka, EquipType.Katana,
+        EquipType.Knife, null, EquipType.Pistol, EquipType.SprayAxit, EquipType.Bazoka, EquipType.Katana,
         EquipType.Pain, EquipType.MajinBuu, EquipType.Superman, EquipType.Ironman,
+    };
+
+    /// <summary>The traps in programme order, one after each of the first five deaths (the gas pipe first).</summary>
+    private static readonly TrapType[] TrapOrder =
+    {
+        TrapType.PoisonGasPipe, TrapType.CraneHammer, TrapType.Electric, TrapType.Fire, TrapType.Sleepy,
     };
 
     private Imposter _imposter = null!;
@@ -186,9 +193,12 @@ public sealed class ActorsScene : Behaviour
         while (true)
         {
             float start = Time.time;
+            for (int i = 0; i < Weapons.Length; i++)
+            {
+                yield return Death(Weapons[i]);
+                if (i < TrapOrder.Length) yield return Spring(_traps[(int)TrapOrder[i]]);
+            }
             yield return Walks();
-            yield return Traps();
-            foreach (var weapon in Weapons) yield return Death(weapon);
             yield return Emotions();
             yield return Machines();
             loops++;
@@ -314,21 +324,18 @@ public sealed class ActorsScene : Behaviour
         yield return WalkTo(ImposterHome);
     }
 
-    private IEnumerator Traps()
+    private IEnumerator Spring(Trap trap)
     {
-        foreach (var trap in _traps)
-        {
-            trap.ShowEmoji(true);
-            yield return WalkTo(trap.triggerGo!.position);
-            trap.emoji.HideEmoji(false);
-            _imposter.SetFix();
-            yield return new WaitForSeconds(0.6f);
-            trap.GetTrapPosition();
-            trap.Fix(true);
-            Log.Info($"actors: trap {trap.trapType}");
-            yield return new WaitForSeconds(2.4f);
-            _imposter.SetIdle();
-        }
+        trap.ShowEmoji(true);
+        yield return WalkTo(trap.triggerGo!.position);
+        trap.emoji.HideEmoji(false);
+        _imposter.SetFix();
+        yield return new WaitForSeconds(0.6f);
+        trap.GetTrapPosition();
+        trap.Fix(true);
+        Log.Info($"actors: trap {trap.trapType}");
+        yield return new WaitForSeconds(2.4f);
+        _imposter.SetIdle();
         yield return WalkTo(ImposterHome);
     }
 

@@ -31,6 +31,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public static readonly string[] NextButtons = { "nextBtn", "Next" };
     public static readonly string[] ReplayButtons = { "Replay" };
     public static readonly string[] RetryButtons = { "retryBtnGo", "Retry" };
+    public static readonly string[] WaveEndButtons = { "claimButton" };
+    public static readonly string[] WaveDeclineButtons = { "declineButton" };
 
     /// <summary>Seconds to wait before each tap (unscaled).</summary>
     public float delay;
@@ -125,6 +127,13 @@ public sealed class Autoplay : Behaviour, IFrameSystem
                     _ended = true;
                 }
                 if (_ended) TapButton(world, RetryButtons, now);
+                else if (gc.levelController is Levels.KillingFreeLevelController)
+                {
+                    // the wave: claim the list when it shows (declining an extension), else kill whoever carries a bubble
+                    if (_finder.TryFind(world, "claimButton", out _)) TapButton(world, WaveEndButtons, now);
+                    else if (_finder.TryFind(world, "declineButton", out _)) TapButton(world, WaveDeclineButtons, now);
+                    else TapTrueOption(world, now, anyTappable: true);
+                }
                 else TapTrueOption(world, now);
                 break;
             case BattleState.Win:
@@ -158,7 +167,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         }
     }
 
-    private void TapTrueOption(World world, float now)
+    private void TapTrueOption(World world, float now, bool anyTappable = false)
     {
         var cam = Crewfall.Engine.Rendering.Camera.main;
         if (cam == null) return;
@@ -166,13 +175,13 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         FindObjectsOfType(_emojis);
         Emoji? target = null;
         for (int i = 0; i < _emojis.Count; i++)
-            if (_emojis[i].isTrueOption && _emojis[i].isTappable) { target = _emojis[i]; break; }
+            if ((_emojis[i].isTrueOption || anyTappable) && _emojis[i].isTappable) { target = _emojis[i]; break; }
         if (target == null)
         {
             _readyTarget = null;
             return;
         }
-        if (mix is not null) target = mix.Choose(target, _emojis);
+        if (mix is not null && !anyTappable) target = mix.Choose(target, _emojis);
         if (!Ready(target, now)) return;
         var p = cam.WorldToScreenPoint(target.emojiTrans.position);
         Press(world, new Vector2(p.X, p.Y), now);

@@ -171,6 +171,8 @@ public sealed class AutoplayMix
         Log.Info($"soak: {won + lost} levels, {won} won, {lost} lost, {rewinds} rewinds, rss {Mb(rssStart)}→{Mb(rssEnd)} MB, objects {Math.Max(_objectsFirst, 0)}→{_objectsLast}");
     }
 
+    private readonly List<Transform> _cachedParts = new();
+
     public Counts Count(World world)
     {
         _transforms.Clear();
@@ -179,9 +181,21 @@ public sealed class AutoplayMix
         if (TickManager.Instance is { } tm)
             foreach (var group in tm.TickableDict.Values) ticks += group.Count;
         int pooled = 0;
+        // objects waiting in a pool (and each pool's source) are kept for reuse on purpose (a wave's crew): not counted as alive
+        int waiting = 0;
         if (FastPoolManager.Instance is { } pools)
-            foreach (var pool in pools.Pools.Values) pooled += pool.Made - pool.Cached;
-        return new Counts(_transforms.Count, TweenRunner.Of(world).activeCount, world.routineCount, ticks,
+            foreach (var pool in pools.Pools.Values)
+            {
+                pooled += pool.Made - pool.Cached;
+                foreach (var go in pool.cachedObjects.Append(pool.sceneSource))
+                {
+                    if (go == null) continue;
+                    _cachedParts.Clear();
+                    go.GetComponentsInChildren(_cachedParts, includeInactive: true);
+                    waiting += _cachedParts.Count;
+                }
+            }
+        return new Counts(_transforms.Count - waiting, TweenRunner.Of(world).activeCount, world.routineCount, ticks,
             MessageBroker.Of(world).subscriptionCount, EventManager.Instance?.DelegateLookupCount ?? 0, pooled);
     }
 

@@ -43,11 +43,11 @@ public sealed class ActorsWindowTests
     public void A_falling_ragdoll_and_a_sprung_trap_change_the_picture_and_the_suits_show()
     {
         // the knife death's ragdoll falls in the middle of the deck; the gas pipe vents at the back
-        var fallA = Frame(2245);
-        var fallB = Frame(2255);
+        var fallA = Frame(62);
+        var fallB = Frame(72);
         Assert.True(Changed(fallA, fallB, 0.3, 0.4, 0.7, 0.62) > 0.004, "the ragdoll does not move between frames");
-        var gasA = Frame(680);
-        var gasB = Frame(700);
+        var gasA = Frame(545);
+        var gasB = Frame(560);
         Assert.True(Changed(gasA, gasB, 0.2, 0.18, 0.6, 0.36) > 0.004, "the trap effect does not move between frames");
 
         // the two watchers down the deck: purple left, green right

@@ -37,11 +37,12 @@ public sealed class ActorsSceneTests : IDisposable
         var scene = EngineObject.FindObjectOfType<ActorsScene>()!;
         Assert.True(_world.StepUntil(() => scene.loops == 1, 150 * 60), "no loop within 150 s");
 
-        Assert.Equal(new[] { "None", "Knife", "Pistol", "SprayAxit", "Bazoka", "Katana", "Pain", "MajinBuu", "Superman", "Ironman" }, Lines("actors: death "));
+        Assert.Equal(new[] { "Bazoka", "Ironman", "Katana", "Knife", "MajinBuu", "None", "Pain", "Pistol", "SprayAxit", "Superman" },
+            Lines("actors: death ").Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Console", "Door", "Vent" }, Lines("actors: machine "));
-        Assert.Equal(Enum.GetNames<TrapType>(), Lines("actors: trap "));
+        Assert.Equal(Enum.GetNames<TrapType>().Order(StringComparer.Ordinal), Lines("actors: trap ").Order(StringComparer.Ordinal));
         var settled = Lines("actors: settled ").Select(l => l.Split(' ')).ToList();
-        Assert.Equal(new[] { "Knife", "Pistol" }, settled.Select(s => s[0]));
+        Assert.Equal(new[] { "Knife", "Pistol" }, settled.Select(s => s[0]).Order(StringComparer.Ordinal));
         Assert.All(settled, s => Assert.InRange(float.Parse(s[1], CultureInfo.InvariantCulture), 0.2f, 2.5f));
         float loop = float.Parse(Assert.Single(Lines("actors: loop ")), CultureInfo.InvariantCulture);
         Assert.InRange(loop, 30f, 150f);

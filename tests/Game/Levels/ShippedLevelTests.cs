@@ -20,7 +20,8 @@ public sealed class ShippedLevelTests
         foreach (var path in Directory.GetFiles(ContentFiles.PathOf("levels"), "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             string name = Path.GetFileName(path);
-            if (name is not ("database.json" or "level.schema.json")) data.Add(name);
+            // the bonus stages of a level mode (killing-free) have their own format and tests
+            if (name is not ("database.json" or "level.schema.json") && !Crewfall.Game.Levels.BonusLevelFile.IsModeFile(path)) data.Add(name);
         }
         return data;
     }
