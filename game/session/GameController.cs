@@ -90,7 +90,9 @@ public sealed class GameController : Singleton<GameController>
     {
         var entry = GameManager.Instance?.levelDatabase;
         levelDatabase ??= world.GetService<LevelDatabase>() ?? LevelDatabase.Load(entry);
-        bonusLevelDatabase ??= world.GetService<BonusLevelDatabase>() ?? BonusLevelDatabase.Load(entry);
+        // a level order handed in (a test, --level-file) plays without the content's bonus stages unless one is handed in too
+        bonusLevelDatabase ??= world.GetService<BonusLevelDatabase>()
+                               ?? (world.GetService<LevelDatabase>() != null ? new BonusLevelDatabase() : BonusLevelDatabase.Load(entry));
         if (levelDatabase.GetMapCount() == 0) throw new ContentException(levelDatabase.source + ": the level database holds no levels");
     }
 
