@@ -161,7 +161,12 @@ public class Imposter : Agent
         if (EngineObject.IsAlive(pet)) pet.SetActiveAStartCompenent();
     }
 
-    protected override void OnDestroy() => DetroyPet();
+    /// <summary>The imposter goes with its level: the pet back to its pool, the marker (a scene object) hidden.</summary>
+    protected override void OnDestroy()
+    {
+        DetroyPet();
+        if (moveTarget != null && IsAlive(moveTarget)) moveTarget.gameObject.SetActive(false);
+    }
 
     public void DetroyPet()
     {
