@@ -139,6 +139,9 @@ public sealed class GameController : Singleton<GameController>
     }
 
     /// <summary>The level is won. Ignored once the level has ended (no second results screen, no double pay).</summary>
+    /// <summary>Grants one reward (costume, gold or hammers; see <see cref="Rewards.RewardGrant"/>); not saved here.</summary>
+    public void ReceiveReward(Rewards.RewardInfo rewardInfo, Action? onReceived) => Rewards.RewardGrant.Receive(rewardInfo, onReceived);
+
     public void SetWin()
     {
         if (battleState is BattleState.Win or BattleState.Lose)

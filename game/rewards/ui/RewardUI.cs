@@ -8,7 +8,7 @@ namespace Crewfall.Game.Rewards;
 
 /// <summary>
 /// The layer every reward screen shares, above the shops and below the toasts: the received panel
-/// (<see cref="RecivedPanel"/>) and the pool of floating texts (<see cref="TextFly"/>). Gold paid with coins
+/// (<see cref="RecivedPanel"/>), the killing-free end panel (<see cref="BestRewardMissingPanel"/>) and the pool of floating texts (<see cref="TextFly"/>). Gold paid with coins
 /// flies into the home screen's gold counter (<see cref="UIMainManager.PlayGoldEffect"/>), which is told when
 /// the coins land. Made on first use in the current scene (<see cref="Of"/>), one per world.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class RewardUI : Behaviour
 
     public Canvas canvas = null!;
     public RecivedPanel recivedPanel = null!;
+    public BestRewardMissingPanel bestRewardMissingPanel = null!;
     public RectTransform textFlyRoot = null!;
 
     private readonly Stack<TextFly> _free = new();
@@ -41,6 +42,7 @@ public sealed class RewardUI : Behaviour
         var ui = canvas.gameObject.AddComponent<RewardUI>();
         ui.canvas = canvas;
         var root = canvas.rectTransform;
+        ui.bestRewardMissingPanel = BestRewardMissingPanel.Create(root);
         ui.recivedPanel = RecivedPanel.Create(root);
         ui.textFlyRoot = UiFactory.Node(root, "Text Fly Pool");
         ui.textFlyRoot.Stretch();

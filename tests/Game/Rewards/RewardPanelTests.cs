@@ -133,3 +133,72 @@ public sealed class RewardPanelTests : IDisposable
         Assert.Equal(start + 1000, counter.curGold);
     }
 }
+
+/// <summary>Granting rewards through the game controller, and the killing-free end panel.</summary>
+public sealed class RewardGrantTests : IDisposable
+{
+    private readonly TempDirectory _data = new("crewfall-grant");
+    private readonly GameDriver _game;
+
+    public RewardGrantTests()
+    {
+        _game = GameDriver.Boot(_data.Path, 2);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _data.Dispose();
+    }
+
+    private static Crewfall.Game.Profile.PlayerProfile profile => GameManager.Instance!.PlayerProfile;
+
+    [Fact]
+    public void Gold_and_hammers_are_paid_at_once_and_called_back_after_two_seconds_a_costume_when_its_panel_closes()
+    {
+        int gold = profile.Gold, hammers = profile.HammerProfile.hammerInforProfiles[1].count;
+        int called = 0;
+        _game.controller.ReceiveReward(RewardInfo.Gold(250), () => called++);
+        _game.controller.ReceiveReward(RewardInfo.Hammer(HammerType.HammerGold, 2), () => called++);
+        Assert.Equal(gold + 250, profile.Gold);
+        Assert.Equal(hammers + 2, profile.HammerProfile.hammerInforProfiles[1].count);
+        _game.StepSeconds(1.9f);
+        Assert.Equal(0, called);
+        _game.StepSeconds(0.2f);
+        Assert.Equal(2, called);
+
+        _game.controller.ReceiveReward(RewardInfo.Pet(PetType.Dog), () => called++);
+        Assert.True(profile.PetProfile.GetUnlock(PetType.Dog));
+        _game.StepSeconds(0.5f);
+        Assert.Equal(2, called);
+        RewardUI.Of(_game.world).recivedPanel.OnClaimClick();
+        Assert.Equal(3, called);
+        _game.controller.ReceiveReward(new RewardInfo(), () => called++);
+        _game.StepSeconds(2.5f);
+        Assert.Equal(3, called);
+    }
+
+    [Fact]
+    public void The_killing_free_panel_offers_extra_seconds_for_a_video_and_lists_the_rewards_won()
+    {
+        var panel = RewardUI.Of(_game.world).bestRewardMissingPanel;
+        int extra = 0, declined = 0;
+        panel.onExtraTime = s => extra += s;
+        panel.RewardMissing(RewardInfo.Hat(HatType.Santa), 10, () => declined++);
+        Assert.Equal("+10 sec", panel.txtime.text);
+        Assert.True(panel.missing.activeSelf);
+        _game.StepSeconds(0.5f);
+        panel.OnNoThank();
+        Assert.Equal(1, declined);
+
+        panel.Recivie(new[] { RewardInfo.Gold(120), RewardInfo.Hammer(HammerType.HammerNormal, 3) });
+        Assert.True(panel.g_reward.activeSelf);
+        Assert.Equal("120", panel.cardRecivedInfos[0].costumeName.text);
+        Assert.Equal("3", panel.cardRecivedInfos[1].costumeName.text);
+        Assert.False(panel.cardRecivedInfos[2].gameObject.activeSelf);
+        panel.Recivie(Array.Empty<RewardInfo>());
+        Assert.True(panel.g_noreward.activeSelf);
+        Assert.False(panel.g_reward.activeSelf);
+        Assert.Equal(0, extra);
+    }
+}
