@@ -87,6 +87,7 @@ public sealed class DecorUIPanel : UIPanel
         panel.hideAnimation = UiPanelAnimation.Fade(0.18f).Out();
         panel.skinScene = SkinScene.Create();
         panel.Build(content);
+        WarmPictures(GameManager.Instance?.dataCollection ?? GameAssets.Of(world).dataCollection);
         world.SetService(panel);
         var opener = ScreenOpener.Of(world);
         panel._open = panel.Open;
@@ -173,6 +174,20 @@ public sealed class DecorUIPanel : UIPanel
         petPage.commingSoonGo = soon.gameObject;
         petPage.SetView((GameManager.Instance?.gameConfig ?? GameAssets.Of(World.Current).gameConfig).IsPetView);
         SelectTab(DecorType.Hat);
+    }
+
+    // the costume pictures are drawn from their models on first use (about 0.4 s for all of them): drawn on a worker
+    // thread while the player is on the home screen, so the first opening of the shop does not stall
+    private static void WarmPictures(DataCollection collection)
+    {
+        var names = new List<string>();
+        foreach (var set in collection.hatDataList) foreach (var e in set.HatInfoList) names.Add(e.sprite);
+        foreach (var set in collection.skinDataList) foreach (var e in set.SkinInfoList) names.Add(e.sprite);
+        foreach (var set in collection.petDataList) foreach (var e in set.PetInfoList) names.Add(e.sprite);
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            foreach (var name in names) CostumeIcons.Resolve(name);
+        });
     }
 
     private static int MaxCount<T>(List<T>? sets, Func<T, int> count, int fallback)
