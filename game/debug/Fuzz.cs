@@ -52,6 +52,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     public int actions { get; private set; }
     public int errors { get; private set; }
     public int stuck { get; private set; }
+    /// <summary>Hittable widgets found reaching past the canvas edge (warnings; they do not fail the run).</summary>
+    public int layoutFindings { get; private set; }
     public int screensVisited => _screens.Count;
     public bool finished { get; private set; }
     /// <summary>Ran to the end without an error line and without getting stuck.</summary>
@@ -165,7 +167,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             {
                 int pick = _random.Next(count);
                 Vector2 point = pick < _tappable.Count ? _tappable[pick].point : BubblePoint(_shown[pick - _tappable.Count]);
-                Tap(point);
+                // a bubble behind the quit dialog can sit right under its confirm
+                if (!OnQuitConfirm(world, point)) Tap(point);
                 return;
             }
             roll = 0.7; // nothing to hit: a gesture somewhere instead
@@ -320,7 +323,11 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         for (int i = 0; i < _tappable.Count; i++) _owners.Add(OwnerName(_tappable[i].target));
         foreach (var owner in _owners) _name.Append('/').Append(owner);
         string screen = _name.ToString();
-        if (_screens.Add(screen)) Log.Info("fuzz: new screen " + screen);
+        if (_screens.Add(screen))
+        {
+            Log.Info("fuzz: new screen " + screen);
+            CheckLayout(screen);
+        }
 
         var profile = GameManager.Instance?.PlayerProfile;
         string signature = $"{screen}|{profile?.GameLevel}|{profile?.Gold}|{_shown.Count}|{gc?.battleState}";
@@ -340,6 +347,25 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             _actionsAtSignature = actions;
             _tried.Clear();
             _triedEscape = false;
+        }
+    }
+
+    /// <summary>A widget a finger can hit that reaches past the canvas edge is cut off on a phone: one warning per
+    /// widget and screen, counted in <see cref="layoutFindings"/>.</summary>
+    private void CheckLayout(string screen)
+    {
+        for (int i = 0; i < _tappable.Count; i++)
+        {
+            var rt = _tappable[i].target.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            var r = rt.rect;
+            var a = Vector2.Transform(new Vector2(r.x, r.y), rt.localToCanvasMatrix);
+            var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), rt.localToCanvasMatrix);
+            const float slack = 1f;
+            if (MathF.Min(a.X, b.X) >= -slack && MathF.Min(a.Y, b.Y) >= -slack
+                && MathF.Max(a.X, b.X) <= CanvasWidth + slack && MathF.Max(a.Y, b.Y) <= CanvasHeight + slack) continue;
+            layoutFindings++;
+            Log.Warning($"fuzz: layout: {rt.gameObject.name} on {screen} reaches past the canvas edge");
         }
     }
 

@@ -82,6 +82,19 @@ public sealed class FuzzTests : IDisposable
     }
 
     [Fact]
+    public void A_widget_reaching_past_the_canvas_edge_is_a_layout_finding()
+    {
+        var canvas = UiFactory.Canvas("Edge", 5);
+        var inside = UiFactory.Button(canvas.rectTransform, "Inside", "…", Color.white, new Vector2(300, 150));
+        var cut = UiFactory.Button(canvas.rectTransform, "Cut", "…", Color.white, new Vector2(300, 150));
+        cut.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(300, 150), new Vector2(-60, 0), new Vector2(0.5f, 0.5f));
+        var fuzz = Run(3f);
+        Assert.Equal(1, fuzz.layoutFindings);
+        Assert.True(_world.log.Contains(LogLevel.Warning, "fuzz: layout: Cut on "));
+        Assert.False(_world.log.Contains(LogLevel.Warning, "fuzz: layout: " + inside.name));
+    }
+
+    [Fact]
     public void A_quiet_run_succeeds_and_asks_to_quit()
     {
         var fuzz = Run(5f);
