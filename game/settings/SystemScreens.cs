@@ -140,6 +140,11 @@ public sealed class SystemScreens : Singleton<SystemScreens>
         return badge.gameObject;
     }
 
+    protected override void Start()
+    {
+        consentPanel.Begin();
+    }
+
     protected override void Update()
     {
         var controller = GameController.Instance;

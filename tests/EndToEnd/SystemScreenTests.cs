@@ -247,6 +247,18 @@ public sealed class SystemScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_event_opens_the_panel_and_clears_the_handlers_request()
+    {
+        using var game = SystemScreenDriver.Boot(_data.Path);
+        ConsentHandler.Instance!.ShouldShowConsent = true;
+        Tovrik.Core.Runtime.EventManager.Instance.Raise(ConsentHandler.Instance.consentShowEvent);
+        Assert.True(game.Screens().consentPanel.isVisible);
+        Assert.False(ConsentHandler.Instance.ShouldShowConsent);
+        game.TapWhenShown("consentPrivacy");
+        Assert.Equal("privacyPolicy", game.Screens().pagePanel.page);
+    }
+
+    [Fact]
     public void A_fresh_install_stores_the_attribution_key_once()
     {
         using var game = SystemScreenDriver.Boot(_data.Path);

@@ -16,9 +16,13 @@ public sealed class ConsentUIPanel : UIPanel
 {
     private bool _listening;
 
-    protected override void Start()
+    /// <summary>
+    /// The panel's start, run by the system screens when the game scene starts (the panel itself stays inactive
+    /// until shown): without a consent handler nothing; else the handler's request shows it, and the consent
+    /// event is listened to from then on.
+    /// </summary>
+    public void Begin()
     {
-        base.Start();
         if (ConsentHandler.Instance is not { } handler) return;
         if (handler.ShouldShowConsent)
         {
