@@ -104,4 +104,32 @@ public sealed class CostumeShopWindowTests
         Assert.Equal(Crewfall.Game.Rewards.LuckySpinState.VideoSpin, spin.SpinState);
         Assert.True(spin.RemainingCountdown() > 0);
     }
+
+    [WindowFact]
+    public void A_player_opens_the_free_chest_then_a_video_chest_and_leaves_the_chest_room()
+    {
+        using var xvfb = XvfbSession.Start(1280, 1024);
+        using var data = new TempDirectory("crewfall-window-chests");
+        var wait = TimeSpan.FromSeconds(60);
+        using (var app = AppProcess.Start(new[] { "--data-dir", data.Path, "--level", "3", "--windowed", "540x960", "--open", "chests" }, xvfb.Environment))
+        {
+            app.WaitForLine(l => l.Contains("chest room: shown", StringComparison.Ordinal), wait);
+            using var input = new XTestInput(xvfb.Display);
+            Thread.Sleep(1000);
+            ClickUntil(app, input, 210, 1342, "chest room: chest 1 opened: Gold"); // the free chest on the left
+            Thread.Sleep(800);
+            // the middle chest, through a video; the exit button shows 3 s after the first chest, meanwhile
+            ClickUntil(app, input, 540, 1342, "chest room: chest 2 opened");
+            Thread.Sleep(1500);
+            ClickUntil(app, input, 540, 1610, "chest room: left");
+            Thread.Sleep(800);
+            app.Terminate();
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)) == 0, app.Transcript);
+            Assert.Contains("chest room: exit shown", app.StandardOutput);
+        }
+        using var game = GameDriver.Boot(data.Path);
+        var profile = GameManager.Instance!.PlayerProfile;
+        Assert.Equal(0, profile.ChestRewardProfile.KeyNumber);
+        Assert.True(profile.Gold >= GameManager.Instance.gameConfig.chestGoldRecived);
+    }
 }

@@ -200,6 +200,7 @@ public sealed class ChestRewardItem : Behaviour
         panel.SetPercentWeightRandomizer();
         openBtn.gameObject.SetActive(false);
         rewardType = panel.GetReward();
+        Log.Info("chest room: chest " + (chestIndex + 1) + " opened: " + rewardType);
         panel.OnChestOpened(this);
         _openEvent.ChestIndex = chestIndex;
         EventManager.Instance.Raise(_openEvent);

@@ -156,6 +156,8 @@ public sealed class OpenChestPanel : UIPanel
         Tovrik.Tracking.TrackingManager.TrackScreen("OpenChestPanel");
     }
 
+    protected override void OnInAnimationFinish() => Log.Info("chest room: shown");
+
     protected override void OnOutAnimationFinish()
     {
         _home?.SetInfo();
@@ -271,7 +273,11 @@ public sealed class OpenChestPanel : UIPanel
         ShowNoThanksBut();
     }
 
-    public void ShowNoThanksBut() => noThanksGo.SetActive(true);
+    public void ShowNoThanksBut()
+    {
+        noThanksGo.SetActive(true);
+        Log.Info("chest room: exit shown");
+    }
 
     /// <summary>Grants the top prize (a costume unlocks; a gold top prize only sets the gold); tells the listeners.</summary>
     public void GetCustome()
@@ -294,6 +300,7 @@ public sealed class OpenChestPanel : UIPanel
 
     public void OnNoThanks()
     {
+        Log.Info("chest room: left");
         ADManager.Instance.OpenAd(AdPlacements.GameIn);
         Hide();
     }
