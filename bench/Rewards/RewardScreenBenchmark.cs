@@ -76,4 +76,13 @@ public class RewardScreenBenchmark
 
     [Benchmark(Description = "whole headless frame with the reward screen open")]
     public void WholeFrame() => _world.StepFixed();
+
+    /// <summary>The wheel turning (a new turn starts whenever one ends; the other screens idle as above).</summary>
+    [Benchmark(Description = "whole headless frame while the wheel turns")]
+    public void TurningFrame()
+    {
+        if (screen == "spin" && LuckySpinUIPanel.Instance is { } wheel && !wheel.luckyWheel.isSpinning)
+            wheel.luckyWheel.StartSpinning((wheel.luckyWheel.segmentAtPointer + 3) % wheel.luckyWheel.segmentCount);
+        _world.StepFixed();
+    }
 }
