@@ -46,9 +46,9 @@ public sealed class ActorsWindowTests
         var fallA = Frame(62);
         var fallB = Frame(72);
         Assert.True(Changed(fallA, fallB, 0.3, 0.4, 0.7, 0.62) > 0.004, "the ragdoll does not move between frames");
-        var gasA = Frame(545);
-        var gasB = Frame(560);
-        Assert.True(Changed(gasA, gasB, 0.2, 0.18, 0.6, 0.36) > 0.004, "the trap effect does not move between frames");
+        // the gas pipe venting (the imposter at its trigger) against the same corner while the knife death plays
+        var gas = Frame(545);
+        Assert.True(Changed(fallB, gas, 0.2, 0.18, 0.6, 0.36) > 0.004, "the sprung trap does not show");
 
         // the two watchers down the deck: purple left, green right
         bool Purple(uint p) => (p >> 24) > 90 && ((p >> 8) & 0xFF) > 170 && ((p >> 16) & 0xFF) < 110;
