@@ -145,6 +145,21 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal((premium, noAds, premium), Flags(game));
     }
 
+    [Fact]
+    public void A_purchase_completing_after_the_shop_closed_is_still_granted()
+    {
+        using var game = SystemScreenDriver.Boot(_data.Path);
+        game.TapWhenShown("shopGo");
+        game.TapWhenShown("goldPack0Buy");
+        game.TapWhenShown(StoreStandIn.BuyButtonName);
+        // closed within the store's moment of completing
+        game.Screens().shopPanel.Hide(animated: false);
+        game.StepSeconds(StoreStandIn.CompleteSeconds + 0.2f);
+        Assert.Equal(1, game.LogCount("Success!"));
+        game.TapWhenShown("OnClaimClick");
+        Assert.Equal(2000, GameManager.Instance!.PlayerProfile.Gold);
+    }
+
     public static TheoryData<bool, bool, bool, bool, string> Offers => new()
     {
         // stored premium, stored ad-free → premium offer, basic offer, premium price

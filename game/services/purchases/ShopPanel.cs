@@ -103,7 +103,11 @@ public sealed class ShopPanel : UIPanel
         HideOffers();
     }
 
-    protected override void OnOutAnimationFinish() => Unsubscribe();
+    // a purchase still completing when the shop closes is still answered here, so nothing bought is lost
+    protected override void OnOutAnimationFinish()
+    {
+        if (!IAPManager.Of(world).store.isBusy) Unsubscribe();
+    }
 
     protected override void OnDestroy()
     {
@@ -153,9 +157,14 @@ public sealed class ShopPanel : UIPanel
             NoAdsBasicGo.SetActive(false);
             priceNoAdsPremium.text = config.NoAdsPremiumSale.defaultPrice;
         }
+        if (!isVisible) Unsubscribe();
     }
 
-    public void OnPurchaseFailed(string productId, string reason) => Log.Info("OnPurchase Fail");
+    public void OnPurchaseFailed(string productId, string reason)
+    {
+        Log.Info("OnPurchase Fail");
+        if (!isVisible) Unsubscribe();
+    }
 
     /// <summary>
     /// Opens the received panel for the purchase, which shows it and pays it on claim (a gold pack that is never
