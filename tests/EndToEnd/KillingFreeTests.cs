@@ -88,4 +88,30 @@ public sealed class KillingFreeTests : IDisposable
         game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
         Assert.Equal(3, game.level);
     }
+
+    [Fact]
+    public void A_watched_extension_restarts_the_clock_once_and_the_second_time_out_ends_without_an_offer()
+    {
+        const string extendable = """
+            {"mode": "KillingFree", "arena": {"columns": 5, "rows": 7}, "imposter": {"at": [0, -5]},
+             "border": [[0, -3.5], [0, 5.5], [-3.8, 0], [3.8, 0]],
+             "killingFree": {"timePlay": 2, "timeAds": 3, "crewCount": 3, "crewCanKillCount": 1, "speedCrew": 2,
+               "crewGoldList": [{"rewardType": "Gold", "gold": 50}], "rateReward": [50, 20],
+               "bestRewardType": {"rewardType": "Gold", "gold": 500}}}
+            """;
+        var db = new BonusLevelDatabase();
+        db.bonusLevels[2] = BonusLevelFile.Parse(extendable, "extendable.json").ToTemplate();
+        using var game = GameDriver.Boot(_data.Path, 3, bonus: () => db);
+        var wave = Wave(game);
+        var home = wave.home!;
+        game.TapToPlay();
+        game.StepUntil(() => home.extension.gameObject.activeSelf, KillingFreeLevelController.StartCountdown + 4f, "the extension offer");
+        Assert.Equal("时间到!\n+3 sec", home.extensionText.text);
+        Assert.Null(wave.shownRewards);
+        game.TapButton(home.extendButton);
+        game.StepUntil(() => wave.shownRewards != null, 20f, "the end after the extension");
+        Assert.Equal(2, wave.counttimeout);
+        Assert.False(home.extension.gameObject.activeSelf);
+        Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
+    }
 }
