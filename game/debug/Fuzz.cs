@@ -84,6 +84,7 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     private float _nextJump;
     private readonly HashSet<GameObject> _tried = new();
     private bool _triedEscape;
+    private Vector2 _pointer;
 
     public static Fuzz Install(World world, float seconds)
     {
@@ -119,7 +120,10 @@ public sealed class Fuzz : Behaviour, IFrameSystem
         {
             Vector2? point = _gesture.Dequeue();
             input.pointerInside = true;
-            if (point is { } p) input.pointerPosition = p;
+            if (point is { } p) _pointer = p;
+            // every frame of a press, the release too: in the window the real mouse fills the input state first
+            // (its pointer rests mid-window, on the quit dialog's confirm)
+            input.pointerPosition = _pointer;
             input.SetPointerButton(point is not null);
         }
         else if (t >= _nextAction)
