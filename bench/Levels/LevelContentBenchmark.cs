@@ -7,14 +7,13 @@ using Crewfall.Game.Levels;
 using Crewfall.Game.Levels.Files;
 using Crewfall.Game.Scripts;
 using Crewfall.Game.Session;
-using Crewfall.Tests.EndToEnd;
 
 namespace Crewfall.Bench.Levels;
 
 /// <summary>
 /// The shipped level files: reading and checking one (JSON, deck, objects, script with its short forms
 /// expanded), instantiating its template in the running game with its Init, and one headless frame of the whole
-/// game with it in battle at its first choice. Actor tasks the build lacks run as instant stand-ins.
+/// game with it in battle at its first choice.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelContentBenchmark
@@ -40,7 +39,6 @@ public class LevelContentBenchmark
         _host = new GameHost(new AppOptions { headless = true, seed = 14, level = 1, dataDir = _dir, levelFile = _path }, _dir, store, headless: true);
         var world = _host.world;
         _registry = ScriptTasks.Of(world);
-        ActorTaskStandIns.RegisterMissing(_registry);
         _globals = GlobalVariables.Of(world);
         if (_host.LoadContent() is { } problem) throw new InvalidOperationException(problem);
         _host.Start();

@@ -1,15 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crewfall.App;
-using Crewfall.Game.Scripts;
-using Crewfall.Tests.EndToEnd;
 
 namespace Crewfall.Bench.Levels;
 
 /// <summary>
 /// `dotnet Crewfall.Bench.dll --level-validation`: the level validator over every shipped level, timed: per level
 /// the paths played, the game seconds they took and the wall time, then the whole run. Outside BenchmarkDotNet:
-/// one run is minutes of play, not a micro-benchmark. Actor tasks the build lacks run as instant stand-ins.
+/// one run is minutes of play, not a micro-benchmark.
 /// </summary>
 public static class LevelValidationTiming
 {
@@ -24,7 +22,7 @@ public static class LevelValidationTiming
         {
             string file = files[i];
             var clock = Stopwatch.StartNew();
-            var result = LevelValidation.Validate(file, world => ActorTaskStandIns.RegisterMissing(ScriptTasks.Of(world)), i + 1);
+            var result = LevelValidation.Validate(file, null, i + 1);
             if (!result.ok)
             {
                 failed++;

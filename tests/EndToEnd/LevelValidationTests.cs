@@ -1,5 +1,4 @@
 using Crewfall.App;
-using Crewfall.Game.Scripts;
 using Crewfall.Game.Session;
 using Crewfall.Tests.Game.Levels;
 using Crewfall.Tests.TestSupport;
@@ -9,8 +8,7 @@ namespace Crewfall.Tests.EndToEnd;
 
 /// <summary>
 /// Every level file through the real game, headless: the true path wins, each wrong option loses with a reaction,
-/// the rewind restores the choice and then wins, declining replays the level. The actor tasks play as instant
-/// stand-ins until the real ones are in the build (<see cref="ActorTaskStandIns"/>).
+/// the rewind restores the choice and then wins, declining replays the level.
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
@@ -18,14 +16,12 @@ public sealed class LevelValidationTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static void Prepare(Crewfall.Engine.World world) => ActorTaskStandIns.RegisterMissing(ScriptTasks.Of(world));
-
     [Theory]
     [MemberData(nameof(ShippedLevelTests.LevelFiles), MemberType = typeof(ShippedLevelTests))]
     public void Every_path_of_a_shipped_level_plays_out(string name)
     {
         int number = LevelValidation.ShippedLevels().FindIndex(p => Path.GetFileName(p) == name) + 1;
-        var result = LevelValidation.Validate(ContentFiles.PathOf("levels/" + name), Prepare, number);
+        var result = LevelValidation.Validate(ContentFiles.PathOf("levels/" + name), null, number);
         Assert.True(result.ok, result.line);
     }
 
@@ -34,7 +30,7 @@ public sealed class LevelValidationTests : IDisposable
     {
         string file = Path.Combine(_dir.Path, "sample.json");
         File.WriteAllText(file, LevelGuide.SampleLevel());
-        var result = LevelValidation.Validate(file, Prepare);
+        var result = LevelValidation.Validate(file, null);
         Assert.True(result.ok, result.line);
         // the true path with the pistol (level 1: weapon 1 mod 9), the knife (shortest range) and the bazooka
         // (longest), one wrong option per choice, and one decline
@@ -50,7 +46,7 @@ public sealed class LevelValidationTests : IDisposable
         Assert.NotEqual(LevelGuide.SampleLevel(), text);
         string file = Path.Combine(_dir.Path, "broken.json");
         File.WriteAllText(file, text);
-        var result = LevelValidation.Validate(file, Prepare);
+        var result = LevelValidation.Validate(file, null);
         Assert.False(result.ok);
         Assert.Contains("broken.json: choice 2, wrong option 1, rewound:", result.line);
         Assert.EndsWith("(seed " + LevelValidation.Seed + ", weapon Pistol)", result.line);

@@ -8,11 +8,10 @@ internal static class LevelTestRegistry
 {
     public static (TaskRegistry registry, GlobalVariables globals) Create()
     {
-        var registry = TaskRegistry.CreateDefault();
-        StandIns.Register(registry);
+        var registry = ScriptTasks.Register(TaskRegistry.CreateDefault());
         ChoiceForm.Register(registry);
         var globals = new GlobalVariables();
-        StandIns.DeclareGlobals(globals);
+        globals.SetVariable(BehaviourTreeParameters.ChosenOption, new SharedOption());
         return (registry, globals);
     }
 }
