@@ -78,6 +78,10 @@ public static class PlayerPrefParameter
     public const string DAILY_REWARD_CLAIM_DAY = "d_r_c_d";
     public const string DAILY_REWARD_DAY_CLAIMED = "d_r_d_claim";
     public const string DAILY_REWARD_SHOW_FIRST = "d_r_s_f";
+    /// <summary>A claimed gold or hammer day not yet paid: its kind, amount and the balance before (cleared once paid).</summary>
+    public const string DAILY_REWARD_PENDING_KIND = "d_r_pay_k";
+    public const string DAILY_REWARD_PENDING_AMOUNT = "d_r_pay_v";
+    public const string DAILY_REWARD_PENDING_BEFORE = "d_r_pay_b";
 
     // daily missions
     public const string DAILY_MISSION_DAY_ID = "daily_m_d_i";

@@ -143,12 +143,23 @@ public sealed class PlayerProfile
     /// <summary>Raises the gold record as last filled (the main UI, when a coin burst lands).</summary>
     public void RaiseGoldEvent() => EventManager.Instance.Raise(changeGoldEvent);
 
-    /// <summary>True when the last save happened before today's local midnight. Midnights past the end of the
-    /// stored seconds (2083) count as that end, so a clock beyond it does not bring a new day every session.</summary>
-    public bool CheckNextDay() => (long)LastOnlineTimeInSecs < Math.Min(clock.TodayMidnightInSeconds(), int.MaxValue);
+    /// <summary>
+    /// True when the last save happened before today's local midnight. A first start (nothing stored) is no day
+    /// change; both sides are clamped to the stored range (2015 … 2083), so far-off dates never overflow and a
+    /// clock beyond the end does not bring a new day every session.
+    /// </summary>
+    public bool CheckNextDay()
+    {
+        if (!_hadLastOnline) return false;
+        long today = Math.Clamp(clock.TodayMidnightInSeconds(), 0L, int.MaxValue);
+        return Math.Clamp((long)LastOnlineTimeInSecs, 0L, int.MaxValue) < today;
+    }
+
+    private bool _hadLastOnline;
 
     public void Load()
     {
+        _hadLastOnline = store.Has(PlayerPrefParameter.LAST_TIME_ONLINE);
         LastOnlineTimeInSecs = store.ReadInt(PlayerPrefParameter.LAST_TIME_ONLINE, 0, 0);
 
         DailyRewardProfile.Load();

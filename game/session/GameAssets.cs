@@ -14,8 +14,10 @@ public sealed class GameAssets
     public const string GameConfigurationPath = "config/game-configuration.json";
 
     public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null,
-        EquipmentData? equipmentData = null, Services.Purchases.ShopConfigData? shopConfig = null)
+        EquipmentData? equipmentData = null, Services.Purchases.ShopConfigData? shopConfig = null,
+        Crewfall.Game.Rewards.DailyRewardData? dailyRewardData = null)
     {
+        this.dailyRewardData = dailyRewardData ?? Crewfall.Game.Rewards.DailyRewardData.Load();
         this.hammerData = hammerData ?? HammerData.Load();
         credits = CreditSettings.Load();
         spinData = Rewards.LuckySpinData.Load(dataCollection, gameConfig);
@@ -35,6 +37,7 @@ public sealed class GameAssets
     /// <summary>The lucky wheel (content/catalogues/lucky-spin.json).</summary>
     public Rewards.LuckySpinData spinData { get; }
     public EquipmentData equipmentData { get; }
+    public Crewfall.Game.Rewards.DailyRewardData dailyRewardData { get; }
     public Services.Purchases.ShopConfigData shopConfig { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());

@@ -38,6 +38,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The nine weapons (content/catalogues/weapons.json); reads the profile's equipped weapon.</summary>
     public EquipmentData equipmentData = new();
 
+    /// <summary>The five-day calendar (content/catalogues/daily-rewards.json).</summary>
+    public Crewfall.Game.Rewards.DailyRewardData dailyRewardData = new();
+
     /// <summary>The pooled templates (crew, pet, traps, effects, shots, reward drops).</summary>
     public Crewfall.Game.Actors.ObjectPooler? pooler;
 

@@ -42,6 +42,7 @@ public sealed class GameScene : Behaviour
         manager.hammerData = assets.hammerData;
         manager.SpinData = assets.spinData;
         manager.equipmentData = assets.equipmentData;
+        manager.dailyRewardData = assets.dailyRewardData;
         manager.ShopConfigData = assets.shopConfig;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
@@ -76,6 +77,7 @@ public sealed class GameScene : Behaviour
         Rewards.RewardUI.Of(World.Current);
         Costumes.DecorUIPanel.Create(ui);
         Weapons.EquipmentCanvas.Install(ui);
+        Rewards.DailyRewardPanel.Install(ui);
         Settings.SystemScreens.Create(ui);
         Rewards.LuckySpinUIPanel.Create(ui);
         Rewards.OpenChestPanel.Create(ui);

@@ -23,9 +23,11 @@ public sealed class GameDriver : IDisposable
     private readonly Func<LevelDatabase>? _levels;
     private readonly Func<BonusLevelDatabase>? _bonus;
     private readonly string? _open;
+    private readonly DateTime? _clock;
 
-    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus, string? open)
+    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus, string? open, DateTime? clock = null)
     {
+        _clock = clock;
         _dataDir = dataDir;
         _level = level;
         _levels = levels;
@@ -38,8 +40,8 @@ public sealed class GameDriver : IDisposable
     /// database instead of the authored one, and a bonus database, optionally with <c>--open NAME</c>) until the
     /// level is set up.</summary>
     public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null, Func<BonusLevelDatabase>? bonus = null,
-        string? open = null) =>
-        new(dataDir, level, levels, bonus, open);
+        string? open = null, DateTime? clock = null) =>
+        new(dataDir, level, levels, bonus, open, clock);
 
     public World world => _host.world;
 
@@ -58,7 +60,7 @@ public sealed class GameDriver : IDisposable
     private GameHost BootHost()
     {
         var store = SqliteKeyValueStore.OpenInDirectory(_dataDir);
-        var host = new GameHost(new AppOptions { headless = true, seed = 7, level = _level, dataDir = _dataDir, open = _open }, _dataDir, store, headless: true);
+        var host = new GameHost(new AppOptions { headless = true, seed = 7, level = _level, dataDir = _dataDir, open = _open, clock = _clock }, _dataDir, store, headless: true);
         string? problem = host.LoadContent();
         if (problem != null) throw new InvalidOperationException(problem);
         if (_levels != null) host.world.SetService(_levels());

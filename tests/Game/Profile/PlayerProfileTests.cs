@@ -63,7 +63,7 @@ public class PlayerProfileTests
     }
 
     [Theory]
-    [InlineData(-1, true)]          // never saved
+    [InlineData(-1, false)]         // never saved: a first start is no day change
     [InlineData(13 * 60, true)]     // yesterday 23:00
     [InlineData(12 * 60, false)]    // today's midnight exactly
     [InlineData(1, false)]          // a minute ago
