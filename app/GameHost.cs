@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
         Boot.taps.AddRange(options.taps);
         Boot.soundInStep = headless && options.frames > 0;
         Boot.clock = options.clock;
+        Boot.quietStart = options.level is not null || options.autoplay || options.autoplayMix || (options.open is not null && options.open != "daily");
         GameBoot.Configure(world, Boot);
     }
 

@@ -45,4 +45,10 @@ public sealed class BootOptions
     public DateTime? clock;
     /// <summary>A home-screen screen to open once the home screen is up (--open), or null.</summary>
     public string? openName;
+
+    /// <summary>
+    /// A start that goes straight somewhere (a start level, autoplay, another screen by name): the start-of-day
+    /// calendar does not open by itself (the day still advances).
+    /// </summary>
+    public bool quietStart;
 }

@@ -19,6 +19,7 @@ public static class ResultsRewards
     {
         var p = GameManager.Instance?.PlayerProfile;
         if (p is null) return;
+        p.DailyMissionProfile.AddXDailyMission((int)DailyMissionType.FinishLevel, 1);
         var chests = p.ChestRewardProfile;
         keyBar?.SetInfo();
         if (chests.CheckEnoughtKey())
@@ -56,6 +57,12 @@ public static class ResultsRewards
             room.SetInfo();
             yield break;
         }
-        if (LuckySpinUIPanel.TryShowFirst()) GameManager.Instance!.SaveProfile(Profile.SaveReason.Claim);
+        if (LuckySpinUIPanel.TryShowFirst())
+        {
+            GameManager.Instance!.SaveProfile(Profile.SaveReason.Claim);
+            yield break;
+        }
+        // then the calendar's first opening, if the start of the day never opened it
+        if (UIMainManager.Instance?.dailyRewardPanel?.GetComponent<DailyRewardPanel>() is { } calendar) calendar.ShowIfFirst();
     }
 }

@@ -15,8 +15,9 @@ public sealed class GameAssets
 
     public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null,
         EquipmentData? equipmentData = null, Services.Purchases.ShopConfigData? shopConfig = null,
-        Crewfall.Game.Rewards.DailyRewardData? dailyRewardData = null)
+        Crewfall.Game.Rewards.DailyRewardData? dailyRewardData = null, Crewfall.Game.Rewards.DailyMissionData? dailyMissionData = null)
     {
+        this.dailyMissionData = dailyMissionData ?? Crewfall.Game.Rewards.DailyMissionData.Load();
         this.dailyRewardData = dailyRewardData ?? Crewfall.Game.Rewards.DailyRewardData.Load();
         this.hammerData = hammerData ?? HammerData.Load();
         credits = CreditSettings.Load();
@@ -38,6 +39,7 @@ public sealed class GameAssets
     public Rewards.LuckySpinData spinData { get; }
     public EquipmentData equipmentData { get; }
     public Crewfall.Game.Rewards.DailyRewardData dailyRewardData { get; }
+    public Crewfall.Game.Rewards.DailyMissionData dailyMissionData { get; }
     public Services.Purchases.ShopConfigData shopConfig { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());

@@ -41,6 +41,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The five-day calendar (content/catalogues/daily-rewards.json).</summary>
     public Crewfall.Game.Rewards.DailyRewardData dailyRewardData = new();
 
+    /// <summary>The mission definitions (content/catalogues/daily-missions.json).</summary>
+    public Crewfall.Game.Rewards.DailyMissionData dailyMissionData = new();
+
     /// <summary>The pooled templates (crew, pet, traps, effects, shots, reward drops).</summary>
     public Crewfall.Game.Actors.ObjectPooler? pooler;
 

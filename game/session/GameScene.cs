@@ -43,6 +43,7 @@ public sealed class GameScene : Behaviour
         manager.SpinData = assets.spinData;
         manager.equipmentData = assets.equipmentData;
         manager.dailyRewardData = assets.dailyRewardData;
+        manager.dailyMissionData = assets.dailyMissionData;
         manager.ShopConfigData = assets.shopConfig;
         new GameObject("SoundController").AddComponent<Crewfall.Game.Audio.SoundController>();
         yield return 0.2f;
@@ -78,6 +79,7 @@ public sealed class GameScene : Behaviour
         Costumes.DecorUIPanel.Create(ui);
         Weapons.EquipmentCanvas.Install(ui);
         Rewards.DailyRewardPanel.Install(ui);
+        Rewards.DailyMissionPanel.Install(ui);
         Settings.SystemScreens.Create(ui);
         Rewards.LuckySpinUIPanel.Create(ui);
         Rewards.OpenChestPanel.Create(ui);

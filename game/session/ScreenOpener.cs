@@ -17,6 +17,7 @@ public sealed class ScreenOpener
         ("costumes", "the costume shop"),
         ("vault", "the weapon vault"),
         ("daily", "the daily reward calendar"),
+        ("missions", "the daily mission board"),
         ("settings", "the settings panel"),
         ("shop", "the shop"),
         ("debug", "the debug console (with --debug)"),

@@ -27,13 +27,20 @@ public sealed class DailyRewardTests : IDisposable
         store.SetInt(PlayerPrefParameter.DAILY_REWARD_CLAIM_DAY, index);
         store.SetInt(PlayerPrefParameter.DAILY_REWARD_DAY_CLAIMED, claimed ? 1 : 0);
         store.SetInt(PlayerPrefParameter.DAILY_REWARD_SHOW_FIRST, 1);
+        store.SetInt(PlayerPrefParameter.GAME_LEVEL, 3);
         store.Save();
     }
 
     private GameDriver Boot(DateTime now, AdFill fill = AdFill.always)
     {
         File.WriteAllText(Path.Combine(_data.Path, PlatformSettings.FileName), "{\"ads\": {\"fill\": \"" + fill + "\"}}");
-        var game = GameDriver.Boot(_data.Path, 3, BuiltInLevels.Database, clock: now);
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            if (!store.HasKey(PlayerPrefParameter.GAME_LEVEL)) store.SetInt(PlayerPrefParameter.GAME_LEVEL, 3);
+            store.Save();
+        }
+        // no start level: a start level is a developer start, which keeps the calendar shut
+        var game = GameDriver.Boot(_data.Path, null, BuiltInLevels.Database, clock: now);
         game.StepSeconds(0.5f);
         return game;
     }

@@ -62,12 +62,13 @@ public sealed class DailyRewardPanel : BaseUI
             if (GameManager.Instance is null || !IsAlive(panel)) yield break;
             panel.data = GameManager.Instance.dailyRewardData;
             panel.PayPending();
-            panel.CheckNextDay();
+            panel.CheckNextDay(show: world.GetService<BootOptions>() is not { quietStart: true });
         }
     }
 
-    /// <summary>The day check of an app start (also used by tests).</summary>
-    public void CheckNextDay()
+    /// <summary>The day check of an app start: a new day advances the index; the calendar opens (unless
+    /// <paramref name="show"/> is off) on a new day or while today is unclaimed.</summary>
+    public void CheckNextDay(bool show = true)
     {
         var r = rewards;
         if (!r.CheckShow()) return;
@@ -78,10 +79,10 @@ public sealed class DailyRewardPanel : BaseUI
             r.ShowFirst = true;
             r.AddClaimDayReward();
             GameManager.Instance!.SaveProfile(SaveReason.Claim);
-            SetInfo();
+            if (show) SetInfo();
             return;
         }
-        if (r.DayClaimed) return;
+        if (r.DayClaimed || !show) return;
         SetClaimable(true);
         r.ShowFirst = true;
         SetInfo();
