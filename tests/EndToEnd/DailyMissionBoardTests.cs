@@ -1,0 +1,65 @@
+using Crewfall.Engine.Storage;
+using Crewfall.Game.Levels;
+using Crewfall.Game.Profile;
+using Crewfall.Game.Rewards;
+using Crewfall.Game.Session;
+using Crewfall.Tests.TestSupport;
+using Xunit;
+
+namespace Crewfall.Tests.EndToEnd;
+
+/// <summary>The mission board in the booted game: a complete mission is collected and its row refills.</summary>
+public sealed class DailyMissionBoardTests : IDisposable
+{
+    private readonly TempDirectory _data = new("crewfall-missions");
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void A_complete_mission_pays_its_gold_and_the_row_refills_with_a_mission_not_on_the_board()
+    {
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            store.SetInt(PlayerPrefParameter.GAME_LEVEL, 5);
+            store.Save();
+        }
+        using var game = GameDriver.Boot(_data.Path, null, BuiltInLevels.Database, open: DailyMissionPanel.ScreenName);
+        game.StepSeconds(0.6f);
+        var panel = UIMainManager.Instance!.dailyMissionPanel!.GetComponent<DailyMissionPanel>()!;
+        var p = GameManager.Instance!.PlayerProfile;
+        var board = p.DailyMissionProfile;
+        Assert.True(panel.IsVisible());
+        Assert.Equal(3, board.DailyMissionDay.Count);
+
+        // finish the first row's mission (a counter at its target; reaching a level by the level itself)
+        var first = board.DailyMissionDay[0];
+        var info = GameManager.Instance.dailyMissionData.GetMission(first.Id);
+        if (info.dailyMissionType == DailyMissionType.GotoLevel) p.GameLevel = first.X;
+        else board.DailyMissionDoing[first.Id].X = first.X + 2;
+        panel.SetInfo();
+        var row = panel.DailyMissionItemList[0];
+        if (info.dailyMissionType != DailyMissionType.WatchVideo)
+        {
+            Assert.True(row.IsReward);
+            Assert.Equal(first.X + "/" + first.X, row.currentTxt.text);
+            Assert.True(row.collectTxtGo.activeSelf);
+        }
+        int gold = p.Gold;
+        row.OnCollectClick();
+        if (info.dailyMissionType == DailyMissionType.WatchVideo) game.StepSeconds(Crewfall.Platform.Ads.AdStandIn.RewardedSeconds + 0.3f);
+        Assert.Equal(gold + info.GoldReward, p.Gold);
+        Assert.False(row.btnReward.interactable);
+        game.StepSeconds(1.5f);
+        Assert.Equal(3, board.DailyMissionDay.Count);
+        Assert.Equal(3, board.DailyMissionDay.Select(m => m.Id).Distinct().Count());
+        Assert.DoesNotContain(board.DailyMissionDay, m => m.Id == first.Id);
+        Assert.NotEqual(first.Id, row.Id);
+        Assert.True(row.btnReward.interactable);
+        Assert.Equal(1f, row.canvasGroup.alpha, 2);
+
+        // kept across a restart
+        var ids = board.DailyMissionDay.Select(m => m.Id).ToList();
+        game.Restart();
+        Assert.Equal(ids, GameManager.Instance!.PlayerProfile.DailyMissionProfile.DailyMissionDay.Select(m => m.Id));
+    }
+}
