@@ -48,14 +48,16 @@ public static class LevelValidation
         return failed == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 
-    /// <summary>The level files of content/levels/database.json, normal then bonus, as paths.</summary>
+    /// <summary>The level files of content/levels/database.json, normal then bonus (scripted ones), as paths.</summary>
     public static List<string> ShippedLevels()
     {
         var root = JsonNode.Parse(File.ReadAllText(ContentFiles.PathOf("levels/database.json")))!;
         var names = new List<string>();
         if (root["normal"] is JsonArray normal) names.AddRange(normal.Select(n => n!.GetValue<string>()));
         if (root["bonus"] is JsonObject bonus) names.AddRange(bonus.Select(p => p.Value!.GetValue<string>()));
-        return names.Select(n => Path.GetRelativePath(Environment.CurrentDirectory, ContentFiles.PathOf("levels/" + n))).ToList();
+        // bonus stages of a level mode (killing-free, hammer, boss) have their own format and checks
+        return names.Select(n => ContentFiles.PathOf("levels/" + n)).Where(p => !BonusLevelFile.IsModeFile(p))
+            .Select(p => Path.GetRelativePath(Environment.CurrentDirectory, p)).ToList();
     }
 
     public sealed record Result(bool ok, string line, int paths, float gameSeconds);
