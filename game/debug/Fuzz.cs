@@ -185,7 +185,7 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             if (OnQuitConfirm(world, from)) return;
             int kind = _random.Next(3);
             if (kind == 0) Tap(from);
-            else Gesture(from, RandomPoint(), frames: kind == 1 ? 6 + _random.Next(18) : 3);
+            else Gesture(world, from, RandomPoint(), frames: kind == 1 ? 6 + _random.Next(18) : 3);
             return;
         }
         world.input.TapKey(Keys[_random.Next(Keys.Length)]);
@@ -251,8 +251,12 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     }
 
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over the frames, release.</summary>
-    private void Gesture(Vector2 from, Vector2 to, int frames)
+    private void Gesture(World world, Vector2 from, Vector2 to, int frames)
     {
+        // in the window the real mouse's state is written into the input every frame, which cuts a held press into
+        // a tap per frame: a path across the quit dialog's confirm would press it
+        for (int i = 0; i <= frames; i++)
+            if (OnQuitConfirm(world, Vector2.Lerp(from, to, i / (float)frames))) return;
         for (int i = 0; i <= frames; i++) _gesture.Enqueue(Vector2.Lerp(from, to, i / (float)frames));
         _gesture.Enqueue(null);
     }
