@@ -67,4 +67,24 @@ public sealed class AudioOutTests : IDisposable
         if (heard) Assert.True(rms > 0.01, $"{tap}: rms {rms:0.0000}, expected it audible");
         else Assert.True(rms == 0, $"{tap}: rms {rms:0.000000}, expected silence");
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    public void The_real_boot_is_heard(int on, bool heard)
+    {
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            store.SetInt("music", on);
+            store.SetInt("sound", on);
+            store.Save();
+        }
+        string wav = _data.File("home.wav");
+        using var app = AppProcess.Run(new[] { "--headless", "--frames", "720", "--seed", "2", "--audio-out", wav, "--data-dir", _data.Path }, Timeout);
+        Assert.True(app.ExitCode == 0, app.Transcript);
+        Assert.Contains("scene loaded: Game", app.StandardOutput);
+        // the home layout is up about two seconds in; its music fades in over the next two
+        double rms = Rms(wav, 5.0, 12.0);
+        if (heard) Assert.True(rms > 0.01, $"home music rms {rms:0.0000}");
+        else Assert.True(rms == 0, $"rms {rms:0.000000}, expected silence with sound and music off");
+    }
 }
