@@ -70,12 +70,15 @@ public sealed class AudioOutTests : IDisposable
 
     [Theory]
     [InlineData(1, true)]
-    public void The_real_boot_is_heard(int on, bool heard)
+    [InlineData(0, false)]
+    public void The_real_boot_is_heard_and_silent_once_the_player_turned_sound_off(int on, bool heard)
     {
         using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
         {
             store.SetInt("music", on);
             store.SetInt("sound", on);
+            // the player's own choice (the settings switch was used), not the configuration's default
+            store.SetInt(Crewfall.Game.Profile.PlayerPrefParameter.IS_GET_SOUND_REMOTE, 1);
             store.Save();
         }
         string wav = _data.File("home.wav");
