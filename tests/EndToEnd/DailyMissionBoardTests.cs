@@ -62,4 +62,46 @@ public sealed class DailyMissionBoardTests : IDisposable
         game.Restart();
         Assert.Equal(ids, GameManager.Instance!.PlayerProfile.DailyMissionProfile.DailyMissionDay.Select(m => m.Id));
     }
+
+    [Theory]
+    [InlineData(false, true)]  // watched to the end: paid
+    [InlineData(false, false)] // closed early: nothing
+    [InlineData(true, true)]   // ad-free owner: paid at once, no video
+    public void A_video_mission_is_collected_by_watching_one_video_or_at_once_without_ads(bool adFree, bool watch)
+    {
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            store.SetInt(PlayerPrefParameter.GAME_LEVEL, 5);
+            store.Save();
+        }
+        using var game = GameDriver.Boot(_data.Path, null, BuiltInLevels.Database, open: DailyMissionPanel.ScreenName);
+        game.StepSeconds(0.6f);
+        var panel = UIMainManager.Instance!.dailyMissionPanel!.GetComponent<DailyMissionPanel>()!;
+        var p = GameManager.Instance!.PlayerProfile;
+        var data = GameManager.Instance.dailyMissionData;
+        int video = data.DailyMissionInfos.FindIndex(m => m.dailyMissionType == DailyMissionType.WatchVideo);
+        var board = p.DailyMissionProfile;
+        board.DailyMissionDay.RemoveAll(m => m.Id == video);
+        board.DailyMissionDay[0] = new DailyMissionDay(video, 1);
+        p.NoAdsPremiumProfile.IsNoAds = adFree;
+        panel.SetInfo();
+        var row = panel.DailyMissionItemList[0];
+        Assert.True(row.videoGo.activeSelf);
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        if (!adFree) game.StepUntil(() => ads.IsReady(Qy.AdPlacements.Mission), 5f, "the mission video to load");
+        int gold = p.Gold;
+        row.OnCollectClick();
+        if (!adFree)
+        {
+            if (watch) game.StepSeconds(Crewfall.Platform.Ads.AdStandIn.RewardedSeconds + 0.3f);
+            else
+            {
+                game.StepSeconds(1f);
+                game.TapWidget(Crewfall.Platform.Ads.AdStandIn.CloseButtonName);
+                game.StepSeconds(0.5f);
+            }
+        }
+        int reward = data.GetMission(video).GoldReward;
+        Assert.Equal(watch ? gold + reward : gold, p.Gold);
+    }
 }
