@@ -35,6 +35,8 @@ public sealed class AppOptions
     public bool autoplayMix;
     /// <summary>Random play for this many seconds of game time (--fuzz); 0 is off.</summary>
     public float fuzzSeconds;
+    /// <summary>Autoplay takes a wrong option at each level's first choice (--autoplay-lose).</summary>
+    public bool autoplayLose;
     /// <summary>Check these level files (or every shipped one when empty) and exit (--validate-levels).</summary>
     public List<string>? validateLevels;
 

@@ -35,6 +35,7 @@ public static class CommandLine
         "  --autoplay-mix      with --autoplay: choose wrong at a third of the choice points,\n" +
         "                      rewind half of those losses, replay the rest; check that every\n" +
         "                      level leaves nothing alive; ends with a soak: line\n" +
+        "  --autoplay-lose     with --autoplay: take a wrong option at each level's first choice\n" +
         "  --validate-levels [FILE...]  check and play every path of these level files\n" +
         "                      (default: every shipped level), then exit\n" +
         "  --open NAME         once the home screen is up, open that screen as its button would\n" +
@@ -127,6 +128,9 @@ public static class CommandLine
                 case "--autoplay":
                     options.autoplay = true;
                     break;
+                case "--autoplay-lose":
+                    options.autoplayLose = true;
+                    break;
                 case "--autoplay-delay":
                     if (!TakeValue(args, ref i, arg, out string? delayText, out error)) return null;
                     if (!float.TryParse(delayText, NumberStyles.Float, CultureInfo.InvariantCulture, out options.autoplayDelay) || options.autoplayDelay < 0f || options.autoplayDelay > 60f)
@@ -212,6 +216,11 @@ public static class CommandLine
         if (options.screenshot is not null && options.frames == 0)
         {
             error = "--screenshot needs --frames N (the picture is taken after the last frame)";
+            return null;
+        }
+        if (options.autoplayLose && !options.autoplay)
+        {
+            error = "--autoplay-lose needs --autoplay";
             return null;
         }
         if (options.screenshot is not null && options.headless)

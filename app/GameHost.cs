@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
         Boot = new BootOptions
         {
             sceneName = options.scene, level = options.level, adsFill = options.ads, levelFile = options.levelFile,
-            autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels,
+            autoplay = options.autoplay, autoplayDelay = options.autoplayDelay, autoplayLevels = options.autoplayLevels, autoplayLose = options.autoplayLose,
             fuzzSeconds = options.fuzzSeconds, autoplayMix = options.autoplayMix,
             openName = options.open,
             debug = options.debug,

@@ -30,8 +30,8 @@ public static class LevelValidation
     public const float TimeLimit = 120f;
     /// <summary>Closest two bubbles of one choice may be on screen (reference pixels; a bubble is about 90 across).</summary>
     public const float MinBubbleDistance = 110f;
-    public static readonly string[] RewindButtons = { "Rewind", "reviveBtn" };
-    public static readonly string[] ReplayButtons = { "Replay", "noThanksBtn" };
+    public static readonly string[] RewindButtons = { "RewindBut" };
+    public static readonly string[] ReplayButtons = { "TapToContinue" };
 
     /// <summary>The command: validates the files named, or every level the shipped database lists. Exit 0 only when none failed.</summary>
     public static int Run(IReadOnlyList<string> files, TextWriter output)
@@ -263,7 +263,10 @@ public static class LevelValidation
                         if (now != level) throw new ValidationException($"declining moved from level {level} to {now}");
                         return;
                     }
+                    // the rewind is paid with a video; the battle resumes 0.2 s after it ends
                     TapButton(RewindButtons);
+                    var ads = Crewfall.Game.Services.PublisherPlatform.Of(world).ads;
+                    StepUntil(() => ads.showing is null, 10f, "the rewind video did not end");
                     float rewoundAt = world.time.time;
                     StepUntil(() => controller.battleState == BattleState.InBattle, 1f, "the rewind did not resume the battle");
                     float resumedAfter = world.time.time - rewoundAt;

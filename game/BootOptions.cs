@@ -23,6 +23,9 @@ public sealed class BootOptions
     /// <summary>Random play for this many seconds of game time (--fuzz); 0 is off.</summary>
     public float fuzzSeconds;
 
+    /// <summary>Autoplay takes a wrong option at each level's first choice point (--autoplay-lose).</summary>
+    public bool autoplayLose;
+
     /// <summary>Debug mode of the advertising front (every advertisement available and watched).</summary>
     public bool gameDebug;
 

@@ -30,7 +30,7 @@ public static class GameBoot
         world.scenes.Register(Debug.ActorsScene.SceneName, Debug.ActorsScene.Builder());
         if (options.taps.Count > 0) Debug.TapScript.Install(world, options.taps);
         if (options.clock is DateTime start) StartClockAt(world, start);
-        if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels, options.autoplayMix);
+        if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels, options.autoplayMix).loseFirstChoice = options.autoplayLose;
         if (options.fuzzSeconds > 0f) Debug.Fuzz.Install(world, options.fuzzSeconds);
     }
 

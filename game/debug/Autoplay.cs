@@ -25,12 +25,12 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     /// <summary>How long a press is held (unscaled s): long enough to see the finger, short enough to be a tap.</summary>
     public const float HoldTime = 0.25f;
 
-    /// <summary>Names of the play, next and retry buttons, the home screen's first, the provisional screens' after.</summary>
-    /// <summary>On the home layout the rating prompt, when it is up, is put off first ("rateLater").</summary>
-    public static readonly string[] PlayButtons = { "rateLater", "tapToPlayGo", "Play Area" };
-    public static readonly string[] NextButtons = { "nextBtn", "Next" };
-    public static readonly string[] ReplayButtons = { "Replay" };
-    public static readonly string[] RetryButtons = { "retryBtnGo", "Retry" };
+    /// <summary>Names of the play, continue, ejection and retry widgets; on the home layout the rating prompt, when
+    /// it is up, is put off first ("rateLater").</summary>
+    public static readonly string[] PlayButtons = { "rateLater", "tapToPlayGo" };
+    public static readonly string[] NextButtons = { "btnNext" };
+    public static readonly string[] ReplayButtons = { "TapToContinue" };
+    public static readonly string[] RetryButtons = { "retryBtnGo" };
     public static readonly string[] WaveEndButtons = { "claimButton" };
     public static readonly string[] WaveDeclineButtons = { "declineButton" };
 
@@ -38,6 +38,11 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public float delay;
     /// <summary>Stop after this many level ends; 0 plays on.</summary>
     public int levelLimit;
+    /// <summary>Take a wrong option at each level's first choice point (--autoplay-lose); the true ones at later
+    /// choices and when the level is replayed after that loss, so the run still moves on.</summary>
+    public bool loseFirstChoice;
+    private bool _firstChoiceTaken;
+    private int _lostLevel;
 
     public int levelsEnded { get; private set; }
     public int levelsStuck { get; private set; }
@@ -106,8 +111,10 @@ public sealed class Autoplay : Behaviour, IFrameSystem
             {
                 _ended = false;
                 mix?.OnHome(world);
+                _firstChoiceTaken = false;
             }
             if (state == BattleState.InBattle && _battleStartPending) { _battleStart = world.time.time; _battleStartPending = false; }
+            if (state == BattleState.Lose) _lostLevel = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
             if (state is BattleState.Win or BattleState.Lose) EndLevel(world, state == BattleState.Win ? "won in " + Seconds(world.time.time - _battleStart) + " s" : "lost in " + Seconds(world.time.time - _battleStart) + " s", state == BattleState.Win);
             if (state == BattleState.InBattle) _ended = false; // back from a rewind
         }
@@ -140,7 +147,11 @@ public sealed class Autoplay : Behaviour, IFrameSystem
                 TapButton(world, NextButtons, now);
                 break;
             case BattleState.Lose:
-                TapButton(world, mix?.LossButtons ?? ReplayButtons, now);
+                // the voting countdown runs out by itself (or a rewind is bought); the ejection screen is tapped
+                // once its message is out
+                var names = mix?.LossButtons ?? ReplayButtons;
+                if (!ReferenceEquals(names, ReplayButtons) || (UIMainManager.Instance is { } ui && ui.ejectingPanel.IsVisible() && ui.ejectingPanel.isMessageOut))
+                    TapButton(world, names, now);
                 break;
         }
     }
@@ -174,8 +185,14 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         _emojis.Clear();
         FindObjectsOfType(_emojis);
         Emoji? target = null;
+        int level = GameManager.Instance?.PlayerProfile?.GameLevel ?? 0;
+        bool wrong = loseFirstChoice && !_firstChoiceTaken && _lostLevel != level;
         for (int i = 0; i < _emojis.Count; i++)
-            if ((_emojis[i].isTrueOption || anyTappable) && _emojis[i].isTappable) { target = _emojis[i]; break; }
+            if ((_emojis[i].isTrueOption != wrong || anyTappable) && _emojis[i].isTappable) { target = _emojis[i]; break; }
+        // a choice without a wrong option is taken the right way
+        if (target == null && wrong)
+            for (int i = 0; i < _emojis.Count; i++)
+                if (_emojis[i].isTrueOption && _emojis[i].isTappable) { target = _emojis[i]; break; }
         if (target == null)
         {
             _readyTarget = null;
@@ -183,6 +200,7 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         }
         if (mix is not null && !anyTappable) target = mix.Choose(target, _emojis);
         if (!Ready(target, now)) return;
+        _firstChoiceTaken = true;
         var p = cam.WorldToScreenPoint(target.emojiTrans.position);
         Press(world, new Vector2(p.X, p.Y), now);
         Log.Info("autoplay: tap " + (target.parentTrans?.gameObject.name ?? target.gameObject.name) + " at " + Seconds(p.X) + ", " + Seconds(p.Y) + " (frame " + world.time.frameCount + ")");

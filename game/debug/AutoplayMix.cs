@@ -29,7 +29,7 @@ public sealed class AutoplayMix
     public const int ReportEvery = 100;
     /// <summary>How far above its baseline a count may stand before it is a leak.</summary>
     public const int LeakMargin = 2;
-    public static readonly string[] RewindButtons = { "Rewind" };
+    public static readonly string[] RewindButtons = { "RewindBut" };
 
     private readonly Random _random;
     private readonly Dictionary<string, int> _visits = new(StringComparer.Ordinal);

@@ -15,8 +15,10 @@ public sealed class GameAssets
 
     public GameAssets(GameConfiguration gameConfig, DataCollection dataCollection, RemoteConfigAsset remoteConfig, HammerData? hammerData = null,
         EquipmentData? equipmentData = null, Services.Purchases.ShopConfigData? shopConfig = null,
-        Crewfall.Game.Rewards.DailyRewardData? dailyRewardData = null, Crewfall.Game.Rewards.DailyMissionData? dailyMissionData = null)
+        Crewfall.Game.Rewards.DailyRewardData? dailyRewardData = null, Crewfall.Game.Rewards.DailyMissionData? dailyMissionData = null,
+        LoseStageData? loseStage = null)
     {
+        this.loseStage = loseStage ?? LoseStageData.Load();
         this.dailyMissionData = dailyMissionData ?? Crewfall.Game.Rewards.DailyMissionData.Load();
         this.dailyRewardData = dailyRewardData ?? Crewfall.Game.Rewards.DailyRewardData.Load();
         this.hammerData = hammerData ?? HammerData.Load();
@@ -41,6 +43,8 @@ public sealed class GameAssets
     public Crewfall.Game.Rewards.DailyRewardData dailyRewardData { get; }
     public Crewfall.Game.Rewards.DailyMissionData dailyMissionData { get; }
     public Services.Purchases.ShopConfigData shopConfig { get; }
+    /// <summary>Waits, star drift, ejection flight and message of the results and lose screens.</summary>
+    public LoseStageData loseStage { get; }
 
     public static GameAssets Of(World world) => world.GetOrAddService(static _ => LoadFromContent());
 

@@ -74,8 +74,10 @@ public sealed class GameScene : Behaviour
         input.handController = HandController.Create(ContentFiles.Load<HandSettings>(HandSettings.DefaultPath));
         TutorialPanel.Create();
         var ui = UIMainManager.Create();
-        ui.gameOverScreens = ProvisionalLevelUI.Create();
         Rewards.RewardUI.Of(World.Current);
+        // after a result: the chest room with three keys, the lucky wheel's first showing
+        ui.hooks.openChestPanel = static () => Rewards.OpenChestPanel.Instance?.SetInfo();
+        ui.hooks.openLuckySpin = static () => Rewards.LuckySpinUIPanel.Instance?.Open();
         Costumes.DecorUIPanel.Create(ui);
         Weapons.EquipmentCanvas.Install(ui);
         Rewards.DailyRewardPanel.Install(ui);

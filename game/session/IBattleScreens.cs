@@ -2,8 +2,8 @@ namespace Crewfall.Game.Session;
 
 /// <summary>
 /// What the game controller asks of the UI root: the home layout, the battle screen's retry button, the results
-/// and voting flows. The UI root registers itself as the world service (<c>world.SetService&lt;IBattleScreens&gt;</c>);
-/// until the real screens are up, <see cref="ProvisionalLevelUI"/> does.
+/// and voting flows. The UI root (<see cref="UIMainManager"/>) registers itself as the world service
+/// (<c>world.SetService&lt;IBattleScreens&gt;</c>).
 /// </summary>
 public interface IBattleScreens
 {

@@ -96,6 +96,7 @@ public sealed class CommandLineTests
     [InlineData("--clock expects a local date-time YYYY-MM-DDTHH:MM:SS", "--clock", "2026-13-24T09:00:00")]
     [InlineData("--audio-out needs a value", "--audio-out", "--headless")]
     [InlineData("--tap needs a value", "--tap", "--headless")]
+    [InlineData("--autoplay-lose needs --autoplay", "--autoplay-lose")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--autoplay-mix needs --autoplay", "--autoplay-mix")]
     [InlineData("--autoplay-mix needs --autoplay", "--headless", "--autoplay-mix", "--frames", "9")]

@@ -55,7 +55,8 @@ public sealed class GameDriver : IDisposable
 
     public IBattleScreens screens => controller.screens ?? throw new InvalidOperationException("no battle screens");
 
-    public ProvisionalLevelUI? provisionalUI => screens as ProvisionalLevelUI ?? (screens as UIMainManager)?.gameOverScreens as ProvisionalLevelUI;
+    /// <summary>The UI root with the home, results, voting and ejection screens.</summary>
+    public UIMainManager ui => screens as UIMainManager ?? throw new InvalidOperationException("the battle screens are not the UI root");
 
     private GameHost BootHost()
     {

@@ -26,9 +26,9 @@ public sealed class PlayOneLevelTests : IDisposable
 
     private static void WaitForNotice(GameDriver game, bool win)
     {
-        var ui = game.provisionalUI!;
-        game.StepUntil(() => (win ? ui.winPanel : ui.losePanel).isVisible && !(win ? ui.winPanel : ui.losePanel).isAnimating, 5f,
-            win ? "the win notice" : "the loss notice");
+        var ui = game.ui;
+        var panel = win ? ui.gameoverPanel.uiElement : ui.votingPanel.uiElement;
+        game.StepUntil(() => panel.isVisible && !panel.isAnimating, 5f, win ? "the results" : "the voting screen");
     }
 
     [Fact]
@@ -45,7 +45,8 @@ public sealed class PlayOneLevelTests : IDisposable
         Assert.False(TutorialPanel.Instance!.isHandShown);
         WaitForNotice(game, win: true);
 
-        game.TapButton(game.provisionalUI!.nextButton);
+        game.TapWidget("btnNext");
+        game.StepUntil(() => game.state == BattleState.PreBattle, 3f, "the next level");
         Assert.Equal(2, game.level);
         Assert.Equal(BattleState.PreBattle, game.state);
         Assert.True(game.screens.isHomeShown);
@@ -65,7 +66,10 @@ public sealed class PlayOneLevelTests : IDisposable
         game.StepUntil(() => game.state == BattleState.Lose, 2f, "the loss");
         WaitForNotice(game, win: false);
 
-        game.TapButton(game.provisionalUI!.rewindButton);
+        // the rewind is paid with the video: the battle resumes a fifth of a second after it ends
+        game.TapWidget("RewindBut");
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 8f, "the rewind video");
         Assert.Equal(BattleState.Lose, game.state);
         game.StepSeconds(0.1f);
         Assert.Equal(BattleState.Lose, game.state);
@@ -88,7 +92,11 @@ public sealed class PlayOneLevelTests : IDisposable
         game.StepUntil(() => game.state == BattleState.Lose, 2f, "the loss");
         WaitForNotice(game, win: false);
 
-        game.TapButton(game.provisionalUI!.replayButton);
+        // no rewind: the countdown runs out, the ejection screen takes a tap
+        game.StepUntil(() => game.ui.ejectingPanel.IsVisible(), 10f, "the ejection screen");
+        game.TapWidget("TapToContinue");
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 4f, "the level_fail interstitial");
         Assert.Equal(BattleState.PreBattle, game.state);
         Assert.Equal(2, game.level);
         Assert.NotSame(first, game.levelController);

@@ -46,14 +46,14 @@ public sealed class AutoplayWindowTests
     [WindowFact]
     public void Autoplay_plays_level_1_to_the_win_notice()
     {
-        // the tap about 3.7 s in, the walk up and the kill (about 1 s), the notice 1.2 s after the win; autoplay
-        // moves on 1 s after the notice is up
-        var run = WindowRun.Screenshot(390, "--level", "1", "--autoplay", "--autoplay-delay", "1");
+        // the tap about 3.7 s in, the walk up and the kill (about 1 s), the results 1.5 s after the win, popping in
+        // for a third of a second; autoplay moves on 1 s after they stand still
+        var run = WindowRun.Screenshot(425, "--level", "1", "--autoplay", "--autoplay-delay", "1");
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);
         Assert.Matches(@"autoplay: level 1 won in \d+\.\d s", run.StandardOutput);
-        // the win notice's teal title and frame
-        Assert.True(run.Image!.ShareNear(0x2EE6C8, 30) > 0.002, "no win notice");
+        // the results panel's amber title ribbon
+        Assert.True(run.Image!.ShareNear(0xE07A16, 30) > 0.01, "no results panel");
     }
 
     private static bool Near(uint rgb, uint target, int tolerance)

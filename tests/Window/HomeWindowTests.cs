@@ -55,24 +55,14 @@ public sealed class HomeWindowTests
         var wait = TimeSpan.FromSeconds(60);
         app.WaitForLine(l => l.Contains("battle state: PreBattle (level 2)", StringComparison.Ordinal), wait);
         using var input = new XTestInput(xvfb.Display);
-        // the 540×960 window opens centred: its top-left corner is at (370, 32); the canvas is drawn at half size
-        void ClickCanvas(int cx, int cy)
-        {
-            input.MovePointer(370 + cx / 2, 32 + cy / 2);
-            input.Click();
-        }
-
+        var each = TimeSpan.FromSeconds(6);
         Thread.Sleep(1500); // the hint video loads in a second
-        ClickCanvas(540, 960);
-        app.WaitForLine(l => l.Contains("battle state: InBattle (level 2)", StringComparison.Ordinal), wait);
-        ClickCanvas(102, 88); // retry, top left
-        app.WaitForLine(l => l.Contains("ads: interstitial \"restart_game\" closed", StringComparison.Ordinal), wait);
+        WindowClicks.ClickUntil(input, app, 540, 960, l => l.Contains("battle state: InBattle (level 2)", StringComparison.Ordinal), each);
+        WindowClicks.ClickUntil(input, app, 102, 88, l => l.Contains("ads: interstitial \"restart_game\" closed", StringComparison.Ordinal), each); // retry, top left
         Thread.Sleep(600);
-        ClickCanvas(540, 960);
-        app.WaitForLine(l => l.Contains("battle state: InBattle (level 2)", StringComparison.Ordinal), wait);
+        WindowClicks.ClickUntil(input, app, 540, 960, l => l.Contains("battle state: InBattle (level 2)", StringComparison.Ordinal), each);
         Thread.Sleep(900); // the button slides in
-        ClickCanvas(956, 840); // the hint button on the right
-        app.WaitForLine(l => l.Contains("ads: rewarded \"mission_mfzs\" shown", StringComparison.Ordinal), wait);
+        WindowClicks.ClickUntil(input, app, 956, 840, l => l.Contains("ads: rewarded \"mission_mfzs\" shown", StringComparison.Ordinal), each); // hint, right
         app.WaitForLine(l => l.Contains("ads: rewarded \"mission_mfzs\" closed", StringComparison.Ordinal) && l.EndsWith("watched", StringComparison.Ordinal), wait);
         app.WaitForLine(l => l.Contains("试用：1", StringComparison.Ordinal), wait);
         app.Terminate();

@@ -44,6 +44,17 @@ public static class CrewAnimatorController
         "EnergyTank1", "EnergyTank2", "EnergyTank3",
     };
 
+    /// <summary>States the lose stage plays by name (no trigger): panic, anger, fright, the boss's strike and the
+    /// ejection tumble.</summary>
+    private static readonly (string state, AnimationClip clip)[] Played =
+    {
+        ("Emo_Hoang_loan", CrewClips.Panic),
+        ("Emo_Tuc_Gian", CrewClips.Angry),
+        ("Emo_So_Hai", CrewClips.Scare),
+        ("Atk", CrewClips.Attack),
+        ("Ejected", CrewClips.Ejected),
+    };
+
     public const string FootStepEvent = "PlayFootStepSound";
     public const string ShootEvent = "OnShoot";
 
@@ -83,6 +94,7 @@ public static class CrewAnimatorController
             else if (clip.isLooping) state.AddTransition(move, 0.12f).When("Move");
             if (trigger == "Attack") state.AddEvent(0.45f, ShootEvent);
         }
+        foreach (var (name, clip) in Played) c.AddState(name, clip, clip.length, true);
         return c;
     }
 

@@ -29,12 +29,14 @@ public static class CrewClips
     public static readonly AnimationClip Laugh = new("Laugh", 0.9f, true, LaughPose);
     public static readonly AnimationClip Break = new("Break", 0.75f, true, BreakPose);
     public static readonly AnimationClip Hurt = new("Hurt", 0.6f, false, HurtPose);
+    /// <summary>Flung out into space: the whole body rolls over while arms and legs flail.</summary>
+    public static readonly AnimationClip Ejected = new("Ejected", 1.6f, true, EjectedPose);
 
     /// <summary>Every clip, for the showcase and the costume preview.</summary>
     public static readonly AnimationClip[] all =
     {
         Idle, Walk, Run, Attack, Die, Sleep, Fix, JumpInVent, JumpOutVent, Victory, Push, Smash, Panic, Scare, Angry,
-        Laugh, Break, Hurt,
+        Laugh, Break, Hurt, Ejected,
     };
 
     private const float Tau = MathF.PI * 2f;
@@ -199,6 +201,16 @@ public static class CrewClips
         pose.Rotate(PoseParts.RightArm, arms, 0f, 8f);
         pose.Rotate(PoseParts.Body, (8f * raise - 22f * hit) * (1f - rest), 0f, 0f);
         Squash(pose, (-0.06f * raise * (1f - hit) + 0.14f * hit) * (1f - rest));
+    }
+
+    public static void EjectedPose(Pose pose, float t)
+    {
+        float s = Wave(t, 2f);
+        pose.Rotate(PoseParts.Root, 360f * t, 0f, 25f * Wave(t));
+        pose.Rotate(PoseParts.LeftArm, -120f + 45f * s, 0f, -35f);
+        pose.Rotate(PoseParts.RightArm, -120f - 45f * s, 0f, 35f);
+        pose.Rotate(PoseParts.LeftLeg, 30f * Wave(t, 3f), 0f, -15f);
+        pose.Rotate(PoseParts.RightLeg, -30f * Wave(t, 3f), 0f, 15f);
     }
 
     public static void PanicPose(Pose pose, float t)

@@ -35,4 +35,10 @@ public sealed class HomeHooks
     public Action? showHammerPanel;
     /// <summary>Hides the hammer panel.</summary>
     public Action? hideHammerPanel;
+    /// <summary>Opens the lucky-spin panel (its first showing after a result).</summary>
+    public Action? openLuckySpin;
+    /// <summary>Opens the daily-reward panel (its first showing after a result).</summary>
+    public Action? openDailyReward;
+    /// <summary>Opens the chest panel (three keys collected).</summary>
+    public Action? openChestPanel;
 }

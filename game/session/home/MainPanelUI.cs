@@ -153,6 +153,7 @@ public sealed class MainPanelUI : BaseUI
     public void SetHomeUI(LevelType type)
     {
         CancelStart();
+        if (!uiElement.isVisible) uiElement.Show(animated: false);
         var hooks = root?.hooks;
         switch (type)
         {

@@ -48,8 +48,11 @@ public sealed class UIMainManager : Singleton<UIMainManager>, IBattleScreens
     /// <summary>Screens owned elsewhere that the layouts hand over to.</summary>
     public readonly HomeHooks hooks = new();
 
-    /// <summary>The results and voting flows until their screens are up (the provisional notices).</summary>
-    public IBattleScreens? gameOverScreens;
+    public GameOverPanel gameoverPanel = null!;
+    public VotingCanvas votingPanel = null!;
+    public EjectingCanvas ejectingPanel = null!;
+    /// <summary>The 3D lose stage the voting and ejection screens play over.</summary>
+    public LoseGameScene? loseGameScene;
 
     public GoldPanel goldPanel => GoldPanel;
     public Canvas mainCanvas = null!;
@@ -66,6 +69,13 @@ public sealed class UIMainManager : Singleton<UIMainManager>, IBattleScreens
         manager.mainUIPanel = MainPanelUI.Create(main.rectTransform);
         manager.GoldPanel = GoldPanel.Create(main.rectTransform);
         manager.screensCanvas = UiFactory.Canvas("UIScreens", ScreensSortingOrder);
+        var loseStage = GameAssets.Of(World.Current).loseStage;
+        manager.waitVotingSceneTime = loseStage.waitVotingSceneTime;
+        manager.votingPanel = VotingCanvas.Create(manager.screensCanvas.rectTransform);
+        manager.ejectingPanel = EjectingCanvas.Create(manager.screensCanvas.rectTransform, loseStage);
+        manager.gameoverPanel = GameOverPanel.Create(manager.screensCanvas.rectTransform);
+        manager.gameoverPanel.waitTime = loseStage.waitTime;
+        manager.loseGameScene = LoseGameScene.Create(loseStage);
         var effects = UiFactory.Canvas("UIEffects", EffectsSortingOrder);
         manager.coinEffectCanvas = UiFactory.Node(effects.rectTransform, "coinEffectCanvas");
         manager.coinEffectCanvas.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
@@ -117,7 +127,7 @@ public sealed class UIMainManager : Singleton<UIMainManager>, IBattleScreens
         if (!showGameOver) return;
         if (isWin)
         {
-            gameOverScreens?.ShowGameOver(true);
+            gameoverPanel.WaitToShow(true);
             return;
         }
         if (_voting != null) StopCoroutine(_voting);
@@ -128,7 +138,7 @@ public sealed class UIMainManager : Singleton<UIMainManager>, IBattleScreens
     {
         yield return new WaitForSeconds(waitVotingSceneTime);
         _voting = null;
-        gameOverScreens?.ShowGameOver(false);
+        votingPanel.Show();
     }
 
     /// <summary>Coins fly from <paramref name="startPosition"/> to the gold counter; the counter is told after 1 s and

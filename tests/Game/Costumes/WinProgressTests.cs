@@ -22,7 +22,7 @@ public sealed class WinProgressTests : IDisposable
     private DecorWinInfo Boot(int level)
     {
         _game = GameDriver.Boot(_data.Path, level);
-        return _game.provisionalUI!.decorWinInfo;
+        return _game.ui.gameoverPanel.decorWinInfo;
     }
 
     private static Crewfall.Game.Profile.PlayerProfile profile => GameManager.Instance!.PlayerProfile;
@@ -49,7 +49,7 @@ public sealed class WinProgressTests : IDisposable
     {
         var w = Boot(1);
         w.SetInfo();
-        _game!.provisionalUI!.winPanel.Show();
+        _game!.ui.gameoverPanel.uiElement.Show();
         Assert.Equal(CustomeType.HatType, w.customeType);
         var entry = GameManager.Instance!.HatData!.Get((HatType)w.targetType)!;
         Assert.False(entry.IsFree);
@@ -68,7 +68,7 @@ public sealed class WinProgressTests : IDisposable
         var w = Boot(4);
         var probe = GameManager.Instance!;
         w.SetInfo();
-        _game!.provisionalUI!.winPanel.Show();
+        _game!.ui.gameoverPanel.uiElement.Show();
         Assert.True(w.hasTarget);
         Assert.Equal(4, w.customeInfo.LevelUnlock);
         Assert.True(w.sunGo.activeSelf);
@@ -97,7 +97,7 @@ public sealed class WinProgressTests : IDisposable
     {
         var w = Boot(4);
         w.SetInfo();
-        _game!.provisionalUI!.winPanel.Show();
+        _game!.ui.gameoverPanel.uiElement.Show();
         var first = w.customeType;
         // own everything of the first target's category: the target moves to another category
         foreach (var r in Records(first)) r.IsUnlock = true;
