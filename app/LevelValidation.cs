@@ -171,7 +171,12 @@ public static class LevelValidation
         /// <summary>After a win: next, the home screen of the next level (here the same file again), settled; what is live then.</summary>
         public Baseline NextAndMeasure()
         {
-            TapButton(Autoplay.NextButtons);
+            // as a player would, tap continue again while the results are still up (a pop-up over them, a missed tap)
+            for (int i = 0; i < 3 && controller.battleState == BattleState.Win; i++)
+            {
+                TapButton(Autoplay.NextButtons);
+                StepFor(3f);
+            }
             StepUntil(() => controller.battleState == BattleState.PreBattle && world.GetService<IBattleScreens>() is { isHomeShown: true }, 10f, "next did not bring the home screen");
             StepFor(2f);
             // short tweens (a pulse, a fade) come and go: the fewest seen over a second counts
@@ -379,7 +384,7 @@ public static class LevelValidation
             while (!done())
             {
                 CheckNoErrors();
-                if (world.time.time > until) throw new ValidationException(problem);
+                if (world.time.time > until) throw new ValidationException(problem + " LOG: " + string.Join(" / ", world.log.entries.TakeLast(8).Select(e => e.message)));
                 Step();
             }
         }

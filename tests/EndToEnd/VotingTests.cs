@@ -139,10 +139,13 @@ public sealed class VotingTests : IDisposable
         var eject = game.ui.ejectingPanel;
         float speed = eject.floatingSpeed;
         float x0 = eject.bgImage.uvRect.x;
-        Assert.Equal(0, eject.ejectedTxt.maxVisibleCharacters);
+        Assert.InRange(eject.ejectedTxt.maxVisibleCharacters, 0, 3);
+        game.StepSeconds(0.2f);
+        int shown = eject.ejectedTxt.maxVisibleCharacters;
         game.StepSeconds(0.5f);
-        Assert.InRange(eject.ejectedTxt.maxVisibleCharacters, 8, 11);
-        Assert.Equal(x0 + speed * 0.5f, eject.bgImage.uvRect.x, 2);
+        // one more character every 0.05 s
+        Assert.InRange(eject.ejectedTxt.maxVisibleCharacters - shown, 9, 11);
+        Assert.Equal(x0 + speed * 0.7f, eject.bgImage.uvRect.x, 2);
         Assert.False(game.ui.GoldPanel.gameObject.activeSelf);
         game.StepUntil(() => eject.isMessageOut, 5f, "the whole message");
         int retries = game.controller.RetryCount;

@@ -321,7 +321,11 @@ public sealed class GameOverPanel : BaseUI
     /// <summary>The continue button (and a won bonus level at once).</summary>
     public void NextLevel()
     {
-        if (_flow != null) return;
+        if (_flow != null)
+        {
+            Log.Info("results: continue ignored, the panel is still busy");
+            return;
+        }
         _flow = runner.StartCoroutine(CoNextLevel());
     }
 
@@ -413,8 +417,16 @@ public sealed class GameOverPanel : BaseUI
 
     public override void OnInAnimationStart()
     {
-        btnNext.interactable = true;
+        // the buttons take taps once the panel stands still (a popping button slides from under a finger)
+        btnNext.interactable = false;
+        x3Button.interactable = false;
         plusGo.SetActive(true);
+    }
+
+    public override void OnInAnimationFinish()
+    {
+        btnNext.interactable = true;
+        x3Button.interactable = true;
     }
 
     public override void OnOutAnimationFinish()
