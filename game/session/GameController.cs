@@ -195,6 +195,8 @@ public sealed class GameController : Singleton<GameController>
     {
         var old = levelController;
         old?.Reset();
+        // the imposter's pet lives under the level but belongs to its pool: hand it back before the level goes
+        old?.GetImposter()?.DetroyPet();
         bool allowBonus = old is null || old.GetLevelType() is LevelType.Normal or LevelType.Boss;
         GameManager.Instance?.SaveProfile(SaveReason.LevelEnd);
         if (old != null) Destroy(old.GetGameObject());
