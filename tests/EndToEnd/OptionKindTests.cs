@@ -144,9 +144,12 @@ public sealed class OptionKindTests : IDisposable
         string witnessExcept = Owner.ContainsKey(wrong) && wrong is "Kill" or "YellAt" ? wrongOn : "";
         game.StepUntil(() => ReactionShown(game, witnessExcept), 15f, "a witness's reaction to the " + wrong);
         game.StepUntil(() => game.state == BattleState.Lose, 5f, "the loss");
-        game.StepUntil(() => game.provisionalUI!.losePanel.isVisible && !game.provisionalUI.losePanel.isAnimating, 5f, "the loss notice");
+        game.StepUntil(() => game.ui.votingPanel.IsVisible() && game.CanTapWidget("RewindBut"), 5f, "the voting screen");
 
-        game.TapButton(game.provisionalUI!.rewindButton);
+        // the rewind is paid with the video; the battle resumes 0.2 s after it
+        game.TapWidget("RewindBut");
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 8f, "the rewind video");
         game.StepSeconds(0.3f);
         Assert.Equal(BattleState.InBattle, game.state);
         game.StepUntil(() => game.BubbleOf(Owner[right]).isTappable && game.BubbleOf(wrongOn).isTappable, 3f, "the same options again");
@@ -166,10 +169,12 @@ public sealed class OptionKindTests : IDisposable
         Play(game, right, wrongOn);
         game.Tap(wrongOn);
         game.StepUntil(() => game.state == BattleState.Lose, 15f, "the loss");
-        game.StepUntil(() => game.provisionalUI!.losePanel.isVisible && !game.provisionalUI.losePanel.isAnimating, 5f, "the loss notice");
-
-        game.TapButton(game.provisionalUI!.replayButton);
+        // no rewind: the voting countdown runs out and the ejection screen takes a tap
+        game.StepUntil(() => game.ui.ejectingPanel.IsVisible(), 12f, "the ejection screen");
+        game.TapWidget("TapToContinue");
         Assert.Equal(BattleState.PreBattle, game.state);
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 5f, "the level_fail interstitial");
         Assert.Equal(3, game.level);
         Play(game, right, wrongOn);
         game.Tap(Owner[right]);
