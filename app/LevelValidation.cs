@@ -208,6 +208,9 @@ public static class LevelValidation
         public void Play(int wrongAt, int wrongIndex, bool decline, List<int>? wrongCounts)
         {
             int level = GameManager.Instance!.PlayerProfile.GameLevel;
+            // an interstitial (after a win from level 2 on) covers the home screen until it ends
+            var overlay = Crewfall.Game.Services.PublisherPlatform.Of(world).ads;
+            StepUntil(() => overlay.showing is null, 6f, "an ad stayed up over the home screen");
             // a prompt the home screen may raise after a win (rating) is put off first, as a player would
             if (_finder.TryFind(world, "rateLater", out var later))
             {
@@ -384,7 +387,7 @@ public static class LevelValidation
             while (!done())
             {
                 CheckNoErrors();
-                if (world.time.time > until) throw new ValidationException(problem + " LOG: " + string.Join(" / ", world.log.entries.TakeLast(8).Select(e => e.message)));
+                if (world.time.time > until) throw new ValidationException(problem);
                 Step();
             }
         }

@@ -195,8 +195,13 @@ public sealed class GameController : Singleton<GameController>
     {
         var old = levelController;
         old?.Reset();
-        // the imposter's pet lives under the level but belongs to its pool: hand it back before the level goes
-        old?.GetImposter()?.DetroyPet();
+        // the imposter's pet lives under the level but belongs to its pool: hand it back (out from under the level)
+        // before the level goes
+        if (old?.GetImposter() is { PetControll: { } pet } imposter)
+        {
+            imposter.DetroyPet();
+            if (IsAlive(pet)) pet.transform.SetParent(null, true);
+        }
         bool allowBonus = old is null || old.GetLevelType() is LevelType.Normal or LevelType.Boss;
         GameManager.Instance?.SaveProfile(SaveReason.LevelEnd);
         if (old != null) Destroy(old.GetGameObject());
