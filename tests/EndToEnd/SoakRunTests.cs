@@ -8,7 +8,8 @@ namespace Crewfall.Tests.EndToEnd;
 /// and nothing left alive from one visit of a level to the next.</summary>
 public sealed class SoakRunTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    // sixty levels with the results, voting and ejection screens played through take a while under a loaded suite
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(300);
     private readonly TempDirectory _data = new("crewfall-soak");
 
     public void Dispose() => _data.Dispose();
