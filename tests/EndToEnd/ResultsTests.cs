@@ -121,8 +121,9 @@ public sealed class ResultsTests : IDisposable
         Assert.Equal(goldBarX, results.goldBarRect.anchoredPosition.X);
         Assert.Equal(-374f, results.goldBarRect.anchoredPosition.Y);
         // slots lit up to the count before the new key lands
-        for (int i = 0; i < KeyBarInfo.Slots; i++)
-            Assert.Equal(i + 1 <= keysBefore, results.keyBarInfo.keys[i].color == KeyBarInfo.Lit);
+        var lit = Crewfall.Game.Costumes.SpriteCollection.shared.keyYellow;
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i + 1 <= keysBefore, results.keyBarInfo.KeyInfo[i].keyImg.sprite == lit);
 
         game.TapWidget("btnNext");
         Assert.False(results.btnNext.interactable);
@@ -131,7 +132,7 @@ public sealed class ResultsTests : IDisposable
         {
             Assert.False(results.plusGo.activeSelf);
             game.StepSeconds(1.05f);
-            Assert.True(results.keyBarInfo.SlotFor(keysAfter).GetComponent<Crewfall.Engine.Ui.Image>()!.color == KeyBarInfo.Lit);
+            Assert.True(results.KeySlot(keysAfter).GetComponent<Crewfall.Engine.Ui.Image>()!.sprite == lit);
             Assert.Equal(BattleState.Win, game.state); // the key flies, then 1.5 s more
             game.StepSeconds(1.3f);
             Assert.Equal(BattleState.Win, game.state);
@@ -141,7 +142,7 @@ public sealed class ResultsTests : IDisposable
         game.StepSeconds(0.4f);
         Assert.Equal(chestOpened ? 1 : 0, chests);
         // a stored count past the row flies to the last slot
-        Assert.Same(results.keyBarInfo.keys[KeyBarInfo.Slots - 1].rectTransform, results.keyBarInfo.SlotFor(7));
+        Assert.Same(results.keyBarInfo.KeyInfo[2].keyRect, results.KeySlot(7));
     }
 
     [Theory]

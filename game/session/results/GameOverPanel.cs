@@ -34,6 +34,7 @@ public sealed class GameOverPanel : BaseUI
     public const float AfterKeyWait = 1.5f;
     public const float HideDelay = 0.3f;
     public const int CoinCount = 20;
+    public const float KeySize = 80f;
     public const float CoinRange = 60f;
 
     public GameObject plusGo = null!;
@@ -41,7 +42,7 @@ public sealed class GameOverPanel : BaseUI
     public RectTransform decorInfoRect = null!;
     public RectTransform goldBarRect = null!;
     public RectTransform keyRect = null!;
-    public KeyBarInfo keyBarInfo = null!;
+    public Rewards.KeyBarInfo keyBarInfo = null!;
     public GameObject keyBar = null!;
     public Transform bar = null!;
     public RectTransform goldRect = null!;
@@ -137,11 +138,11 @@ public sealed class GameOverPanel : BaseUI
 
         // the key row right of the gold pill, the new key with its "+" beside it
         var keyBarRt = UiFactory.Node(window, "keyBar");
-        keyBarRt.Place(topLeft, new Vector2(KeyBarInfo.Spacing * KeyBarInfo.Slots + 120, 110), new Vector2(600, -374), new Vector2(0f, 0.5f));
+        keyBarRt.Place(topLeft, new Vector2(KeySize * 3.6f, 110), new Vector2(600, -374), new Vector2(0f, 0.5f));
         panel.keyBar = keyBarRt.gameObject;
-        panel.keyBarInfo = KeyBarInfo.Create(keyBarRt);
+        panel.keyBarInfo = Rewards.KeyBarInfo.Create(keyBarRt, KeySize);
         var newKey = UiFactory.Node(keyBarRt, "NewKey");
-        newKey.Place(new Vector2(0f, 0.5f), new Vector2(10, 10), new Vector2(KeyBarInfo.Spacing * 1.5f + 20f, 120), new Vector2(0f, 0.5f));
+        newKey.Place(new Vector2(0f, 0.5f), new Vector2(10, 10), new Vector2(KeySize * 1.8f + 20f, 120), new Vector2(0f, 0.5f));
         var plus = UiFactory.Text(newKey, "plusGo", "+1", 52, new Color(1f, 0.86f, 0.3f));
         plus.bold = true;
         plus.outlineColor = new Color(0.35f, 0.18f, 0.02f);
@@ -258,7 +259,7 @@ public sealed class GameOverPanel : BaseUI
     {
         var chests = profile?.ChestRewardProfile;
         int keys = chests?.KeyNumber ?? 0;
-        keyBarInfo.Refresh(keys);
+        keyBarInfo.SetKeys(keys);
         if (chests is null) return;
         if (chests.CheckEnoughtKey())
         {
@@ -352,7 +353,7 @@ public sealed class GameOverPanel : BaseUI
     {
         var chests = profile?.ChestRewardProfile;
         if (chests is null || !config.isChestRewardView || !chests.CheckShow() || !keyBar.activeInHierarchy) return false;
-        var slot = keyBarInfo.SlotFor(chests.KeyNumber);
+        var slot = KeySlot(chests.KeyNumber);
         Span<Vector2> points = stackalloc Vector2[3];
         // from where the new key sits (its start position) to its slot, over a small arc
         keyPos = new Vector3(keyRect.canvasCenter, 0f);
@@ -367,10 +368,15 @@ public sealed class GameOverPanel : BaseUI
         return true;
     }
 
+    /// <summary>The key slot a new key flies to: clamp(count − 1) within the row (a stored count past the row goes
+    /// to the last slot).</summary>
+    public RectTransform KeySlot(int keyCount) => keyBarInfo.KeyInfo[Math.Clamp(keyCount - 1, 0, keyBarInfo.KeyInfo.Count - 1)].keyRect;
+
     private void OnKeyArrived()
     {
-        keyBarInfo.Refresh(profile?.ChestRewardProfile.KeyNumber ?? 0);
-        Tweens.PunchScale(keyBarInfo.SlotFor(profile?.ChestRewardProfile.KeyNumber ?? 0).transform, new Vector3(0.4f, 0.4f, 0f), 0.4f);
+        int keys = profile?.ChestRewardProfile.KeyNumber ?? 0;
+        keyBarInfo.SetKeys(keys);
+        Tweens.PunchScale(KeySlot(keys).transform, new Vector3(0.4f, 0.4f, 0f), 0.4f);
     }
 
     public void SetNextLevelInfo()
