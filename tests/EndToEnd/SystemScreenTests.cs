@@ -185,6 +185,9 @@ public sealed class SystemScreenTests : IDisposable
         Assert.Equal(3, game.level);
         Assert.Equal(1, GameManager.Instance!.PlayerProfile.ShowRateCount);
         Assert.True(game.Screens().ratePanel.rateScene.activeSelf);
+        // the win interstitial (from level 2 on) plays over it first
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 5f, "the win interstitial");
 
         game.TapWhenShown("rateLoveIt");
         Assert.True(GameManager.Instance.PlayerProfile.IsRate);

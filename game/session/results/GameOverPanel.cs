@@ -405,7 +405,8 @@ public sealed class GameOverPanel : BaseUI
         yield return new WaitForSeconds(HideDelay);
         var p = profile;
         var hooks = UIMainManager.Instance?.hooks;
-        if (p is not null && rewardScreensAllowed)
+        // a dialog already up over the home screen (the rating prompt) goes first; the wheel waits for a later result
+        if (p is not null && rewardScreensAllowed && !UIPanel.IsModalOpen(world))
         {
             if (config.IsLuckySpinView && !p.LuckySpinProfile.IsShowFirst && p.GameLevel > config.LuckySpinShowLevel)
             {
@@ -444,6 +445,7 @@ public sealed class GameOverPanel : BaseUI
     private static IEnumerator CoOpenChest()
     {
         yield return new WaitForSeconds(HideDelay);
+        if (UIPanel.IsModalOpen(World.Current)) yield break;
         UIMainManager.Instance?.hooks.openChestPanel?.Invoke();
     }
 }

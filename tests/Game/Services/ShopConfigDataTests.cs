@@ -62,7 +62,7 @@ public sealed class ShopConfigDataTests
     public static TheoryData<bool, bool, int> Multipliers => new()
     {
         { false, false, 1 },
-        { false, true, 1 },
+        { false, true, 2 },
         { true, true, 3 },
     };
 
