@@ -28,9 +28,9 @@ public sealed class ResultsWindowTests
     [WindowFact]
     public void The_results_the_voting_screen_and_the_ejection_look_as_drawn()
     {
-        var results = WindowRun.Screenshot(470, "--level", "2", "--autoplay", "--autoplay-delay", "2");
-        var voting = WindowRun.Screenshot(420, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
-        var ejection = WindowRun.Screenshot(800, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
+        var results = WindowRun.Screenshot(680, "--level", "2", "--autoplay", "--autoplay-delay", "2");
+        var voting = WindowRun.Screenshot(560, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
+        var ejection = WindowRun.Screenshot(960, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
         foreach (var run in new[] { results, voting, ejection })
         {
             // (a run that lost a level may end with status 1)
