@@ -90,4 +90,28 @@ public sealed class AudioOutTests : IDisposable
         if (heard) Assert.True(rms > 0.01, $"home music rms {rms:0.0000}");
         else Assert.True(rms == 0, $"rms {rms:0.000000}, expected silence with sound and music off");
     }
+
+    [Fact]
+    public void An_interstitial_holds_the_home_music_until_it_closes()
+    {
+        // play, then retry at once: the retry's interstitial comes up and the home music the new home layout asks for
+        // one frame later must wait for the close instead of playing under the ad
+        string wav = _data.File("ad.wav");
+        using var app = AppProcess.Run(new[] { "--headless", "--frames", "900", "--seed", "2", "--level", "2", "--audio-out", wav,
+            "--data-dir", _data.Path, "--tap", "tapToPlayGo", "--tap", "retryBtnGo" }, Timeout);
+        Assert.True(app.ExitCode == 0, app.Transcript);
+        Assert.DoesNotContain("tap not reached", app.StandardOutput);
+        double At(string what)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(app.StandardOutput, "ads: interstitial \"restart_game\" " + what + " at ([0-9.]+)s");
+            Assert.True(m.Success, app.Transcript);
+            return double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        double shown = At("shown"), closed = At("closed");
+        Assert.True(closed - shown > 1.0, $"the ad was up {closed - shown:0.00} s");
+        double during = Rms(wav, shown + 0.2, closed);
+        Assert.True(during == 0, $"rms {during:0.000000} while the ad was up, expected silence");
+        double after = Rms(wav, closed + 1.5, closed + 5.0);
+        Assert.True(after > 0.01, $"home music rms {after:0.0000} after the ad closed");
+    }
 }
