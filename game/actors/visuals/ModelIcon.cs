@@ -157,8 +157,8 @@ public static class ModelIcon
         float rim = MathF.Pow(1f - MathF.Abs(n.Z), 3f) * 0.18f;
         float light = ambient + diffuse * 0.72f;
         var half = Vector3.Normalize(KeyLight + Vector3.UnitZ);
-        float spec = gloss * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 24f) * 0.6f;
-        var colour = new Vector3(r, g, b) * light + new Vector3(rim + spec);
+        float specular = gloss * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 24f) * 0.6f;
+        var colour = new Vector3(r, g, b) * light + new Vector3(rim + specular);
         return Vector3.Lerp(colour, new Vector3(r, g, b), emission);
     }
 }

@@ -23,20 +23,20 @@ public sealed class BonusLevelFile
 
     public string mode = "";
     public string name = "";
-    public ArenaSpec arena = new();
-    public PointSpec imposter = new();
+    public ArenaEntry arena = new();
+    public PointEntry imposter = new();
     public List<float[]> border = new();
     public KillingFreeData? killingFree;
 
     [System.Text.Json.Serialization.JsonIgnore] public string file = "";
 
-    public sealed class ArenaSpec
+    public sealed class ArenaEntry
     {
         public int columns = 5;
         public int rows = 7;
     }
 
-    public sealed class PointSpec
+    public sealed class PointEntry
     {
         public float[] at = { 0f, -4f };
         public int colour;

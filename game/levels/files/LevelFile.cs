@@ -16,24 +16,24 @@ public sealed class LevelFile
     /// <summary>The level's own name (for logs, docs and the level list).</summary>
     public string name = "";
     public TileGrid deck = null!;
-    public List<LevelPropSpec> props = new();
+    public List<LevelPropEntry> props = new();
     /// <summary>Named walk targets in tiles, in file order.</summary>
     public List<(string id, Vector2 at)> points = new();
     /// <summary>The flying pet's closed loop in tiles [column, up, row]; a default ring when the file has none.</summary>
     public List<Vector3> loop = new();
     public bool loopIsDefault;
-    public LevelActorSpec imposter = null!;
-    public List<LevelActorSpec> crew = new();
-    public List<LevelMachineSpec> machines = new();
-    public List<LevelTrapSpec> traps = new();
-    public LevelCameraSpec camera = null!;
+    public LevelActorEntry imposter = null!;
+    public List<LevelActorEntry> crew = new();
+    public List<LevelMachineEntry> machines = new();
+    public List<LevelTrapEntry> traps = new();
+    public LevelCameraEntry camera = null!;
     public bool cameraIsDefault;
     /// <summary>The script, short forms expanded.</summary>
     public BehaviorTreeAsset tree = null!;
     /// <summary>How many choice points the script offers (short forms counted where they stand).</summary>
     public int choiceCount;
 
-    public LevelMachineSpec? FindMachine(string id) => machines.Find(m => m.id == id);
+    public LevelMachineEntry? FindMachine(string id) => machines.Find(m => m.id == id);
 
-    public LevelActorSpec? FindActor(string id) => imposter.id == id ? imposter : crew.Find(c => c.id == id);
+    public LevelActorEntry? FindActor(string id) => imposter.id == id ? imposter : crew.Find(c => c.id == id);
 }

@@ -179,9 +179,9 @@ public static class LevelFileReader
         return grid;
     }
 
-    private static LevelPropSpec ReadProp(JsonFields o, TileGrid deck)
+    private static LevelPropEntry ReadProp(JsonFields o, TileGrid deck)
     {
-        var prop = new LevelPropSpec { path = o.path, kind = o.Enum("kind", PropKinds) };
+        var prop = new LevelPropEntry { path = o.path, kind = o.Enum("kind", PropKinds) };
         prop.at = o.Point2(o.Required("at", "a position in tiles [column, row]"), o.At("at"));
         prop.facing = o.Number("facing", 0f);
         if (!InsideDeck(deck, prop.at)) throw o.Fail(o.At("at"), $"expected a position on the deck, found [{prop.at.X}, {prop.at.Y}]");
@@ -189,9 +189,9 @@ public static class LevelFileReader
         return prop;
     }
 
-    private static LevelActorSpec ReadActor(JsonFields o, TileGrid deck, int defaultColour)
+    private static LevelActorEntry ReadActor(JsonFields o, TileGrid deck, int defaultColour)
     {
-        var actor = new LevelActorSpec { path = o.path, id = o.Id("id") };
+        var actor = new LevelActorEntry { path = o.path, id = o.Id("id") };
         actor.colourName = o.String("colour", ColourNames[defaultColour % ColourNames.Length]);
         if (!Colours.TryGetValue(actor.colourName, out actor.colour))
             throw o.Fail(o.At("colour"), $"unknown colour '{actor.colourName}'; expected one of {string.Join(", ", ColourNames)}");
@@ -203,9 +203,9 @@ public static class LevelFileReader
         return actor;
     }
 
-    private static LevelMachineSpec ReadMachine(JsonFields o, TileGrid deck)
+    private static LevelMachineEntry ReadMachine(JsonFields o, TileGrid deck)
     {
-        var machine = new LevelMachineSpec { path = o.path, id = o.Id("id"), kind = o.Enum("kind", MachineKinds) };
+        var machine = new LevelMachineEntry { path = o.path, id = o.Id("id"), kind = o.Enum("kind", MachineKinds) };
         machine.at = o.Point2(o.Required("at", "a position in tiles [column, row]"), o.At("at"));
         switch (machine.kind)
         {
@@ -246,9 +246,9 @@ public static class LevelFileReader
         return machine;
     }
 
-    private static LevelTrapSpec ReadTrap(JsonFields o, TileGrid deck)
+    private static LevelTrapEntry ReadTrap(JsonFields o, TileGrid deck)
     {
-        var trap = new LevelTrapSpec { path = o.path, id = o.Id("id"), kind = o.Enum("kind", TrapKinds) };
+        var trap = new LevelTrapEntry { path = o.path, id = o.Id("id"), kind = o.Enum("kind", TrapKinds) };
         trap.at = o.Point2(o.Required("at", "a position in tiles [column, row]"), o.At("at"));
         CheckOnFloor(o, deck, trap.at, o.At("at"));
         trap.facing = o.Number("facing", 180f);
@@ -291,7 +291,7 @@ public static class LevelFileReader
             return;
         }
         var o = new JsonFields(root.file, element, "$.camera");
-        var cam = new LevelCameraSpec
+        var cam = new LevelCameraEntry
         {
             position = o.Point3(o.Required("position", "a point in tiles [column, up, row]"), o.At("position")),
             lookAt = o.Point3(o.Required("lookAt", "a point in tiles [column, up, row]"), o.At("lookAt")),
@@ -304,13 +304,13 @@ public static class LevelFileReader
     }
 
     /// <summary>A camera behind the near edge looking down over the deck, far enough back for its width in portrait.</summary>
-    public static LevelCameraSpec DefaultCamera(TileGrid deck)
+    public static LevelCameraEntry DefaultCamera(TileGrid deck)
     {
         float midColumn = (deck.width - 1) * 0.5f, midRow = (deck.height - 1) * 0.5f;
         // portrait 9:16 with a 45° vertical view sees about 26° across (0.465 of the distance): the deck's width,
         // with a margin, sets the distance; a long deck needs less
         float distance = MathF.Max((deck.width + 1.2f) * 2.2f, (deck.height + 1f) * 1.5f);
-        return new LevelCameraSpec
+        return new LevelCameraEntry
         {
             lookAt = new Vector3(midColumn, 0f, midRow + 0.6f),
             position = new Vector3(midColumn, distance * 0.78f, midRow + 0.6f + distance * 0.62f),

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Crewfall.Game.Levels.Files;
 
 /// <summary>A console, reactor, generator, door or vent as a level file places it.</summary>
-public sealed class LevelMachineSpec
+public sealed class LevelMachineEntry
 {
     public string id = "";
     public LevelMachineKind kind;

@@ -4,7 +4,7 @@ using Crewfall.Shared;
 namespace Crewfall.Game.Levels.Files;
 
 /// <summary>A trap as a level file places it (stages that have them).</summary>
-public sealed class LevelTrapSpec
+public sealed class LevelTrapEntry
 {
     public string id = "";
     public TrapType kind;

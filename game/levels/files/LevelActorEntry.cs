@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Crewfall.Game.Levels.Files;
 
 /// <summary>The imposter or one crew member as a level file places it.</summary>
-public sealed class LevelActorSpec
+public sealed class LevelActorEntry
 {
     public string id = "";
     /// <summary>Index into the suit colours (red 0, blue 1, green 2, …).</summary>

@@ -4,7 +4,7 @@ using Crewfall.Game.Actors.Visuals;
 namespace Crewfall.Game.Levels.Files;
 
 /// <summary>A decoration from the deck kit (crate, pipes, lamp): solid, not interactive.</summary>
-public sealed class LevelPropSpec
+public sealed class LevelPropEntry
 {
     public WorldPiece kind;
     public Vector2 at;
