@@ -66,8 +66,7 @@ public static class LevelBuilder
         // the imposter wears the player's hat and suit; its pet is the pooled follower (set-up spawns it)
         var rig = imposter.GetComponentInChildren<CrewRig>(includeInactive: true)!;
         Costumes.ImporterDecorUI.AddTo(rig);
-        // and holds the equipped weapon
-        Weapons.ImposerWeaponUI.Attach(rig, imposter.Animator);
+        // (the factory's imposter already holds the equipped weapon: one holder, the one the strike event shoots)
         level.imposter = imposter;
         objects.Add(id, imposter.gameObject);
         return imposter;
