@@ -24,7 +24,7 @@ namespace Crewfall.App;
 /// No error line, no attempt past <see cref="TimeLimit"/> s of game time. One line per level
 /// ("ok: FILE (N paths)" or "FAIL: FILE: path: problem (seed S)"), then "validated N levels: M failed".
 /// </summary>
-public static class LevelValidation
+public static partial class LevelValidation
 {
     public const int Seed = 14;
     public const float TimeLimit = 120f;
@@ -37,14 +37,36 @@ public static class LevelValidation
     public static int Run(IReadOnlyList<string> files, TextWriter output)
     {
         var paths = files.Count > 0 ? files.ToList() : ShippedLevels();
-        int failed = 0;
+        // a level-mode file named here is played as the shipped bonus it is; every shipped one when none is named
+        var bonus = ShippedBonusLevels();
+        int failed = 0, count = 0;
+        if (files.Count > 0)
+        {
+            var named = paths.Where(p => File.Exists(p) && BonusLevelFile.IsModeFile(p)).ToList();
+            paths.RemoveAll(named.Contains);
+            bonus = bonus.Where(b => named.Any(p => Path.GetFileName(p) == Path.GetFileName(b.file))).ToList();
+            foreach (var p in named.Where(p => bonus.All(b => Path.GetFileName(b.file) != Path.GetFileName(p))))
+            {
+                output.WriteLine($"FAIL: {p}: a level-mode file plays as the bonus of the level content/levels/database.json names it for, and it names none");
+                failed++;
+                count++;
+            }
+        }
         for (int i = 0; i < paths.Count; i++)
         {
             var result = Validate(paths[i], null, i + 1);
             output.WriteLine(result.line);
             if (!result.ok) failed++;
+            count++;
         }
-        output.WriteLine($"validated {paths.Count} levels: {failed} failed");
+        foreach (var level in bonus)
+        {
+            var result = ValidateBonus(level);
+            output.WriteLine(result.line);
+            if (!result.ok) failed++;
+            count++;
+        }
+        output.WriteLine($"validated {count} levels: {failed} failed");
         return failed == 0 ? Program.ExitOk : Program.ExitFailure;
     }
 
@@ -141,30 +163,14 @@ public static class LevelValidation
     private sealed class LoadException(string message) : ValidationException(message);
 
     /// <summary>One boot of the game on the level file, played along one path.</summary>
-    private sealed class PathRun : IDisposable
+    private sealed class PathRun : GameRun
     {
-        private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "crewfall-validate-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        private readonly GameHost _host;
-        private readonly TapScript _finder;
         private readonly List<Emoji> _emojis = new();
         private float _startTime;
 
         public PathRun(string file, Action<World>? prepare, EquipType weapon)
+            : base(new AppOptions { headless = true, seed = Seed, level = 1, levelFile = file }, prepare)
         {
-            Directory.CreateDirectory(_dataDir);
-            var store = SqliteKeyValueStore.OpenInDirectory(_dataDir);
-            _host = new GameHost(new AppOptions { headless = true, seed = Seed, level = 1, dataDir = _dataDir, levelFile = file }, _dataDir, store, headless: true);
-            prepare?.Invoke(world);
-            if (_host.LoadContent() is { } problem) throw new LoadException(problem);
-            _host.Start();
-            _finder = new GameObject("Validator Taps").AddComponent<TapScript>();
-            EngineObject.DontDestroyOnLoad(_finder.gameObject);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!(GameController.Instance is { levelController: not null } && world.GetService<IBattleScreens>() is { isHomeShown: true }))
-            {
-                if (clock.Elapsed.TotalSeconds > 30) throw new ValidationException("the game did not reach its home layout");
-                world.StepFixed();
-            }
             GameManager.Instance!.PlayerProfile.EquipmentProfile.ChangedEquip(weapon, true, null);
         }
 
@@ -199,8 +205,6 @@ public static class LevelValidation
             yield return list.MaxBy(w => w.attackrange)!.equipType;
         }
 
-        private World world => _host.world;
-        private GameController controller => GameController.Instance ?? throw new ValidationException("no game controller");
         public float gameSeconds => world.time.time - _startTime;
 
         /// <summary>Plays: true options everywhere, except the wrong option <paramref name="wrongIndex"/> at choice
@@ -212,7 +216,7 @@ public static class LevelValidation
             var overlay = Crewfall.Game.Services.PublisherPlatform.Of(world).ads;
             StepUntil(() => overlay.showing is null, 6f, "an ad stayed up over the home screen");
             // a prompt the home screen may raise after a win (rating) is put off first, as a player would
-            if (_finder.TryFind(world, "rateLater", out var later))
+            if (finder.TryFind(world, "rateLater", out var later))
             {
                 Tap(later);
                 StepFor(1f);
@@ -327,93 +331,6 @@ public static class LevelValidation
                     if (d < MinBubbleDistance)
                         throw new ValidationException($"the bubbles on '{OwnerOf(shown[j])}' and '{OwnerOf(shown[i])}' are {d:0} px apart on screen (at least {MinBubbleDistance} to tap one)");
                 }
-        }
-
-        /// <summary>Taps a bubble where it is on screen each frame (the camera may still be settling).</summary>
-        private void TapBubble(Emoji emoji)
-        {
-            Tap(() =>
-            {
-                var cam = Camera.main ?? throw new ValidationException("no camera");
-                var p = cam.WorldToScreenPoint(emoji.emojiTrans.position);
-                return new Vector2(p.X, p.Y);
-            });
-        }
-
-        private void StepFor(float seconds)
-        {
-            float until = world.time.time + seconds;
-            while (world.time.time < until) Step();
-        }
-
-        private void TapButton(string[] names)
-        {
-            var clock = world.time.time;
-            while (world.time.time - clock < 10f)
-            {
-                foreach (var name in names)
-                    if (_finder.TryFind(world, name, out var point))
-                    {
-                        Tap(point);
-                        return;
-                    }
-                Step();
-            }
-            throw new ValidationException("no " + string.Join(" or ", names) + " button came up");
-        }
-
-        private void Tap(Vector2 point) => Tap(() => point);
-
-        /// <summary>Move there, press, release: three frames, the point asked for again each frame.</summary>
-        private void Tap(Func<Vector2> point)
-        {
-            var input = world.input;
-            input.pointerInside = true;
-            input.pointerPosition = point();
-            Step();
-            input.pointerPosition = point();
-            input.SetPointerButton(true);
-            Step();
-            input.pointerPosition = point();
-            input.SetPointerButton(false);
-            Step();
-        }
-
-        private void Step() => world.StepFixed();
-
-        private void StepUntil(Func<bool> done, float seconds, string problem)
-        {
-            float until = world.time.time + seconds;
-            while (!done())
-            {
-                CheckNoErrors();
-                if (world.time.time > until) throw new ValidationException(problem);
-                Step();
-            }
-        }
-
-        private int _errorsSeen;
-
-        private void CheckNoErrors()
-        {
-            var entries = world.log.entries;
-            for (int i = _errorsSeen; i < entries.Count; i++)
-                if (entries[i].level == LogLevel.Error) throw new ValidationException("error: " + entries[i].message);
-            _errorsSeen = entries.Count;
-        }
-
-        public void Dispose()
-        {
-            _host.Shutdown();
-            _host.Dispose();
-            try
-            {
-                Directory.Delete(_dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // a leftover temp dir is harmless
-            }
         }
     }
 

@@ -25,6 +25,22 @@ public sealed class LevelValidationTests : IDisposable
         Assert.True(result.ok, result.line);
     }
 
+    public static TheoryData<int> BonusLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var level in LevelValidation.ShippedBonusLevels()) data.Add(level.level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BonusLevels))]
+    public void Every_path_of_a_shipped_bonus_level_plays_out_and_the_store_keeps_what_it_showed(int level)
+    {
+        var result = LevelValidation.ValidateBonus(LevelValidation.ShippedBonusLevels().Single(b => b.level == level));
+        Assert.True(result.ok, result.line);
+        Assert.True(result.paths > 0, result.line);
+    }
+
     [Fact]
     public void The_sample_of_the_level_guide_loads_and_plays_to_a_win()
     {
