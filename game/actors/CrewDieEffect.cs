@@ -74,6 +74,7 @@ public class CrewDieEffect : Behaviour
         this.callback = callback;
         _killer = imposter != null ? imposter.transform : null;
         equip = ActorContext.activeWeapon;
+        Log.Info("crew death: " + gameObject.name + " by " + (equip is null ? "bare hands" : equip.equipType.ToString()));
         SoundController.Instance?.PlaySoundCrewDie(equip);
         if (equip == null)
         {

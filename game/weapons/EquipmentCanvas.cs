@@ -19,7 +19,9 @@ namespace Crewfall.Game.Weapons;
 /// while the day's allowance lasts) for the one weapon after the last unlocked. Every craft, video craft, equip
 /// and unequip saves the profile. Opened by the home weapon button (<see cref="SetInfor"/>), closed by
 /// <see cref="Back"/>. Buttons are named for <c>--tap</c>: btequip, btunequip, btcraftNormal, btcraftGold,
-/// btcraftvideo, Back. Raises <see cref="ChangeEquipEvent"/> on equip (type) and unequip (−1).
+/// btcraftvideo, Back. Raises <see cref="ChangeEquipEvent"/> on equip (type) and unequip (−1). Logs
+/// "weapon vault: shown", "weapon vault: strike TYPE +N (S/T)" (and "weapon vault: unlocked TYPE"),
+/// "weapon vault: equipped TYPE", "weapon vault: unequipped TYPE" and "weapon vault: closed".
 /// </summary>
 public sealed class EquipmentCanvas : BaseUI
 {
@@ -96,6 +98,7 @@ public sealed class EquipmentCanvas : BaseUI
     {
         CloseStage();
         Hide();
+        Log.Info("weapon vault: closed");
     }
 
     // the stage goes back to the costume shop holding the equipped weapon
@@ -184,7 +187,9 @@ public sealed class EquipmentCanvas : BaseUI
         _profile.UpgradeScore(type, score, target, record =>
         {
             widget.OnCraft(record, indexhammer, score);
+            Log.Info("weapon vault: strike " + type + " +" + score + " (" + record.score + "/" + target + ")");
             if (!record.isUnlock) return;
+            Log.Info("weapon vault: unlocked " + type);
             idEquipLastUnlock = (int)record.equipType;
             TrackingManager.TrackEvent(TrackingEvent.CRAFT_WEAPON_COMPLETE, TrackingParameter.Weapon, record.equipType.ToString());
         });
@@ -207,6 +212,7 @@ public sealed class EquipmentCanvas : BaseUI
             equipUI.SetData(record, equipUI.index);
             idEquipLastUnlock = _profile.EquipEndActive();
             Tovrik.Core.Runtime.EventManager.Instance.Raise(new ChangeEquipEvent { type = isEquip ? (int)record.equipType : -1 });
+            Log.Info((isEquip ? "weapon vault: equipped " : "weapon vault: unequipped ") + record.equipType);
             if (!isEquip) return;
             TrackingManager.TrackEvent(TrackingEvent.WEAPON_EQUIP, TrackingParameter.Weapon, record.equipType.ToString());
             efEquip.Play();
@@ -232,6 +238,8 @@ public sealed class EquipmentCanvas : BaseUI
     }
 
     private MainPanelUI? _hiddenMain;
+
+    public override void OnInAnimationFinish() => Log.Info("weapon vault: shown");
 
     // the home layout (caption, level bar) would draw over the preview: hidden while the vault is up
     public override void OnInAnimationStart()
