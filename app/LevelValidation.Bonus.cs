@@ -67,6 +67,7 @@ public static partial class LevelValidation
     private static IEnumerable<BonusPath> PathsOf(BonusLevel level) => level.mode switch
     {
         BonusLevelFile.KillingFreeMode => KillingFreePaths(level),
+        BonusLevelFile.HammerSmashingMode => HammerPaths(level),
         "Boss" => BossPaths(level),
         _ => throw new ValidationException($"no paths for the mode \"{level.mode}\""),
     };

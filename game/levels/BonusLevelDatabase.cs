@@ -22,6 +22,7 @@ public sealed class BonusLevelDatabase
         }
         levelController = LevelInstances.Instantiate(template, source);
         if (levelController is KillingFreeLevelController wave) wave.levelNumber = gameLevel;
+        if (levelController is HammerSmashLevelController hammer) hammer.levelNumber = gameLevel;
         return true;
     }
 

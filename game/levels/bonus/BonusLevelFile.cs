@@ -11,15 +11,17 @@ using Crewfall.Game.Session;
 namespace Crewfall.Game.Levels;
 
 /// <summary>
-/// A bonus stage of a level mode, read from a file in content/levels named in the database's bonus map:
-/// <c>"mode"</c> (<c>"KillingFree"</c>), a rectangular <c>"arena"</c> of tiles, where the imposter stands, the four
+/// A bonus stage of a level mode, read from a file in content/levels named in the database's bonus map, by its
+/// <c>"mode"</c>. <c>"KillingFree"</c>: a rectangular <c>"arena"</c> of tiles, where the imposter stands, the four
 /// <c>"border"</c> points the crew roam between ([0] and [1] bound z, [2] and [3] bound x, all on the arena's floor)
-/// and the mode's settings (<c>"killingFree"</c>, <see cref="KillingFreeData"/>). Checked when read: a wrong field is
-/// one error naming the file, the JSON path and what was expected.
+/// and the wave's settings (<c>"killingFree"</c>, <see cref="KillingFreeData"/>). <c>"HammerSmashing"</c>: the three
+/// rewards (<c>"hammerSmashing"</c>, <see cref="HammerSmashingData"/>) on the smashing stage, which is built in code.
+/// Checked when read: a wrong field is one error naming the file, the JSON path and what was expected.
 /// </summary>
 public sealed class BonusLevelFile
 {
     public const string KillingFreeMode = "KillingFree";
+    public const string HammerSmashingMode = "HammerSmashing";
 
     public string mode = "";
     public string name = "";
@@ -27,6 +29,7 @@ public sealed class BonusLevelFile
     public PointEntry imposter = new();
     public List<float[]> border = new();
     public KillingFreeData? killingFree;
+    public HammerSmashingData? hammerSmashing;
 
     [System.Text.Json.Serialization.JsonIgnore] public string file = "";
 
@@ -75,10 +78,27 @@ public sealed class BonusLevelFile
     /// <summary>Half the arena's extent in x and z.</summary>
     public Vector2 halfSize => new(arena.columns * WorldKit.TileSize * 0.5f, arena.rows * WorldKit.TileSize * 0.5f);
 
+    private void Fail(string at, string expected, object found) => throw new ContentException($"{file}: {at}: expected {expected}, found {found}");
+
     public void Validate()
     {
-        void Fail(string at, string expected, object found) => throw new ContentException($"{file}: {at}: expected {expected}, found {found}");
-        if (mode != KillingFreeMode) Fail("$.mode", "\"KillingFree\"", $"\"{mode}\"");
+        switch (mode)
+        {
+            case KillingFreeMode:
+                ValidateWave();
+                break;
+            case HammerSmashingMode:
+                if (hammerSmashing == null) Fail("$.hammerSmashing", "the three rewards", "none");
+                hammerSmashing!.Validate(file, "$.hammerSmashing");
+                break;
+            default:
+                Fail("$.mode", "\"KillingFree\" or \"HammerSmashing\"", $"\"{mode}\"");
+                break;
+        }
+    }
+
+    private void ValidateWave()
+    {
         if (arena.columns < 2 || arena.columns > 12) Fail("$.arena.columns", "2 to 12 tiles", arena.columns);
         if (arena.rows < 2 || arena.rows > 16) Fail("$.arena.rows", "2 to 16 tiles", arena.rows);
         var half = halfSize;
@@ -93,10 +113,20 @@ public sealed class BonusLevelFile
         killingFree!.Validate(file, "$.killingFree");
     }
 
-    /// <summary>The stage as a level template: arena floor and walls, navigation, imposter, border, camera, widget.</summary>
-    public Template ToTemplate() => new(file, Build);
+    /// <summary>The stage as a level template.</summary>
+    public Template ToTemplate() => new(file, mode == HammerSmashingMode ? BuildHammer : BuildWave);
 
-    private void Build(GameObject root)
+    private void BuildHammer(GameObject root)
+    {
+        var level = root.AddComponent<HammerSmashLevelController>();
+        level.hammerSmashingData = hammerSmashing!;
+        level.scene = HammerSmashingScene.Build(root.transform);
+        level.panel = HammerSmashingPanel.Create();
+        level.panel.transform.SetParent(root.transform, false);
+    }
+
+    /// <summary>The wave: arena floor and walls, navigation, imposter, border, camera, widget.</summary>
+    private void BuildWave(GameObject root)
     {
         var kf = root.AddComponent<KillingFreeLevelController>();
         kf.killingFreeData = killingFree!;

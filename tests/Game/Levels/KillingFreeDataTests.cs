@@ -97,11 +97,15 @@ public sealed class KillingFreeDataTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_waves_load()
+    public void The_shipped_bonus_stages_load_under_their_keys()
     {
-        foreach (var file in new[] { "levels/bonus-03-wave.json", "levels/bonus-10-wave.json" })
-            Assert.Equal(BonusLevelFile.KillingFreeMode, BonusLevelFile.Load(file).mode);
+        foreach (var (file, mode) in new[]
+                 {
+                     ("levels/bonus-03-wave.json", BonusLevelFile.KillingFreeMode), ("levels/bonus-10-wave.json", BonusLevelFile.KillingFreeMode),
+                     ("levels/bonus-05-hammer.json", BonusLevelFile.HammerSmashingMode), ("levels/bonus-12-hammer.json", BonusLevelFile.HammerSmashingMode),
+                 })
+            Assert.Equal(mode, BonusLevelFile.Load(file).mode);
         var db = BonusLevelDatabase.Load(new LevelDatabaseRef { path = "levels/database.json" });
-        Assert.Equal(new[] { 2, 9 }, db.bonusLevels.Keys.OrderBy(k => k));
+        foreach (int key in new[] { 2, 4, 9, 11 }) Assert.True(db.bonusLevels.ContainsKey(key), "no bonus stage under key " + key);
     }
 }
