@@ -33,6 +33,9 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public static readonly string[] RetryButtons = { "retryBtnGo" };
     public static readonly string[] WaveEndButtons = { "claimButton" };
     public static readonly string[] WaveDeclineButtons = { "declineButton" };
+    public static readonly string[] SmashButtons = { "smashButGo" };
+    public static readonly string[] SmashContinueButtons = { "continueButGo" };
+    public static readonly string[] CostumeClaimButtons = { "OnClaimClick" };
 
     /// <summary>Seconds to wait before each tap (unscaled).</summary>
     public float delay;
@@ -124,7 +127,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         {
             case BattleState.PreBattle:
                 _battleStartPending = true;
-                TapButton(world, PlayButtons, now);
+                if (gc.levelController is Levels.HammerSmashLevelController hammer) PlayHammer(world, hammer, now);
+                else TapButton(world, PlayButtons, now);
                 break;
             case BattleState.InBattle:
                 if (world.time.time - _battleStart > StuckAfter && !_ended)
@@ -157,6 +161,19 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     }
 
     private bool _battleStartPending = true;
+
+    /// <summary>The hammer stage's win path: the free smash (its costume claimed), then continue; no video.</summary>
+    private void PlayHammer(World world, Levels.HammerSmashLevelController hammer, float now)
+    {
+        if (hammer.panel == null) return;
+        if (_finder.TryFind(world, CostumeClaimButtons[0], out _)) TapButton(world, CostumeClaimButtons, now);
+        else if (hammer.panel.currentStep == 0 && _finder.TryFind(world, SmashButtons[0], out _))
+        {
+            _battleStart = world.time.time;
+            TapButton(world, SmashButtons, now);
+        }
+        else if (hammer.panel.currentStep >= 1 && _finder.TryFind(world, SmashContinueButtons[0], out _)) TapButton(world, SmashContinueButtons, now);
+    }
 
     private void EndLevel(World world, string how, bool won)
     {
