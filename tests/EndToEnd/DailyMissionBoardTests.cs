@@ -104,4 +104,42 @@ public sealed class DailyMissionBoardTests : IDisposable
         int reward = data.GetMission(video).GoldReward;
         Assert.Equal(watch ? gold + reward : gold, p.Gold);
     }
+
+    [Fact]
+    public void An_autoplayed_win_adds_one_finished_level_and_every_crew_member_killed()
+    {
+        // a shipped level whose true path kills more than one crew member
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            store.SetInt(PlayerPrefParameter.GAME_LEVEL, 11);
+            store.Save();
+        }
+        using var game = GameDriver.Boot(_data.Path);
+        Assert.Equal(11, game.level);
+        var board = GameManager.Instance!.PlayerProfile.DailyMissionProfile;
+        int Counter(DailyMissionType type) => board.DailyMissionDoing[(int)type - 1].X;
+        int finished = Counter(DailyMissionType.FinishLevel), kills = Counter(DailyMissionType.KillCrew);
+        var crew = ((LevelController)game.levelController).crewList.ToList();
+        // the day's calendar opens over the first start's home: the player closes it
+        var calendar = game.ui.dailyRewardPanel!.GetComponent<DailyRewardPanel>()!.uiElement;
+        game.StepUntil(() => calendar.isVisible && !calendar.isAnimating, 3f, "the calendar");
+        game.TapWidget("OnClose");
+        game.StepUntil(() => !calendar.isVisible, 3f, "the calendar closing");
+
+        // one level: the autoplay asks to quit after it and taps nothing more, so the results stay up
+        Crewfall.Game.Debug.Autoplay.Install(game.world, 0f, 1);
+        var results = game.ui.gameoverPanel.uiElement;
+        game.StepUntil(() => game.state == BattleState.Win && results.isVisible && !results.isAnimating, 60f, "the win's results");
+        game.StepSeconds(2f); // the last death sequence completes
+
+        int dead = crew.Count(c => c.IsDead);
+        Assert.True(dead >= 2, $"the level's true path killed {dead}");
+        Assert.Equal(finished + 1, Counter(DailyMissionType.FinishLevel));
+        Assert.Equal(kills + dead, Counter(DailyMissionType.KillCrew));
+        // a counted mission on the board shows the counts
+        game.Restart();
+        var after = GameManager.Instance!.PlayerProfile.DailyMissionProfile;
+        Assert.Equal(finished + 1, after.DailyMissionDoing[(int)DailyMissionType.FinishLevel - 1].X);
+        Assert.Equal(kills + dead, after.DailyMissionDoing[(int)DailyMissionType.KillCrew - 1].X);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Crewfall.Engine;
+using Crewfall.Engine.Tweening;
 using Crewfall.Engine.Ui;
 using Crewfall.Game.Costumes;
 using Crewfall.Game.Profile;
@@ -24,6 +26,8 @@ public sealed class DailyMissionItem : Behaviour
     public bool IsReward;
 
     internal DailyMissionPanel? panel;
+    /// <summary>The refill's second half, cached: the row fades back in and pops from nothing.</summary>
+    internal Action? popIn;
     private Action<bool>? _onVideo;
 
     public void SetInfo(DailyMissionInfo info, int id)
@@ -76,6 +80,13 @@ public sealed class DailyMissionItem : Behaviour
             img.sprite = ready ? SpriteCollection.shared.bgButtonYellow : SpriteCollection.shared.bgButtonGray;
     }
 
+    internal void PopIn()
+    {
+        Tweens.Float(0f, 1f, DailyMissionPanel.FadeTime, canvasGroup, DailyMissionPanel.SetAlpha).SetUnscaledTime();
+        transform.localScale = Vector3.Zero;
+        Tweens.Scale(transform, 1f, DailyMissionPanel.FadeTime).SetEase(Ease.OutBack).SetUnscaledTime();
+    }
+
     public void OnCollectClick()
     {
         if (!btnReward.interactable) return;
@@ -99,6 +110,7 @@ public sealed class DailyMissionItem : Behaviour
         var p = GameManager.Instance!.PlayerProfile;
         p.AddGoldNoEvent(GoldReward);
         Tovrik.Tracking.TrackingManager.TrackEvent("Daily_Mission_Collect", "gold", GoldReward);
+        Log.Info("daily mission: collected " + dailyMissitonType + " (" + GoldReward + " gold)");
         RewardUI.Current.PlayCoinFly(goldRect);
         GameManager.Instance.SaveProfile(SaveReason.Claim);
         panel?.Refill(this);

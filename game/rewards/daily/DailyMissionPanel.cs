@@ -16,6 +16,7 @@ namespace Crewfall.Game.Rewards;
 /// mission, by watching one rewarded video; at once for ad-free owners) is collected with the coin burst, and its
 /// slot refills with a new mission after a short fade and pop. The home button carries a badge while a mission is
 /// ready (<see cref="CheckNoti"/> at every home set-up). Opened by its home button and <c>--open missions</c>.
+/// Logs "daily mission: shown", "daily mission: collected TYPE (N gold)" and "daily mission: refilled with TYPE".
 /// </summary>
 public sealed class DailyMissionPanel : BaseUI
 {
@@ -120,16 +121,18 @@ public sealed class DailyMissionPanel : BaseUI
         int next = data.RandomMissionNew(board, profile.GameLevel);
         board.RemoveMissionDay(collected);
         GameManager.Instance!.SaveProfile(SaveReason.Claim);
-        yield return new WaitForSecondsRealtime(RefillWait);
-        var group = item.canvasGroup;
-        var rect = item.transform;
-        Tweens.Float(1f, 0f, FadeTime, group, static (g, v) => ((CanvasGroup)g!).alpha = v).SetUnscaledTime().OnComplete(() =>
-        {
-            Tweens.Float(0f, 1f, FadeTime, group, static (g, v) => ((CanvasGroup)g!).alpha = v).SetUnscaledTime();
-            rect.localScale = Vector3.Zero;
-            Tweens.Scale(rect, 1f, FadeTime).SetEase(Ease.OutBack).SetUnscaledTime();
-        });
-        yield return new WaitForSecondsRealtime(FadeTime);
-        if (next >= 0) item.SetInfo(data.GetMission(next), next);
+        yield return WaitRefill;
+        // the row's own cached completion: a refill allocates no closure
+        Tweens.Float(1f, 0f, FadeTime, item.canvasGroup, SetAlpha).SetUnscaledTime().OnComplete(item.popIn ??= item.PopIn);
+        yield return WaitFade;
+        if (next < 0) yield break;
+        item.SetInfo(data.GetMission(next), next);
+        Log.Info("daily mission: refilled with " + item.dailyMissitonType);
     }
+
+    public override void OnInAnimationFinish() => Log.Info("daily mission: shown");
+
+    private static readonly WaitForSecondsRealtime WaitRefill = new(RefillWait), WaitFade = new(FadeTime);
+
+    internal static readonly Action<object?, float> SetAlpha = static (g, v) => ((CanvasGroup)g!).alpha = v;
 }

@@ -14,7 +14,8 @@ namespace Crewfall.Game.Rewards;
 /// advances (4 wraps to 0), today becomes unclaimed and the calendar opens; on the same day it opens while today is
 /// unclaimed. The claim button pays today's reward: a costume at once, gold or hammers through the received panel's
 /// ×3 offer ("sign_mfzs"). A claim is stored together with what it owes, so a process killed before the offer is
-/// answered pays once after a restart. Opened also by its home button and <c>--open daily</c>.
+/// answered pays once after a restart. Opened also by its home button and <c>--open daily</c>. Logs
+/// "daily reward: shown (day N, claimable|claimed)" and "daily reward: claimed day N: KIND AMOUNT".
 /// </summary>
 public sealed class DailyRewardPanel : BaseUI
 {
@@ -130,6 +131,7 @@ public sealed class DailyRewardPanel : BaseUI
         item.Claim();
         r.DayClaimed = true;
         TrackingManager.TrackEvent(ClaimReport, "day", "Day " + (r.ClaimDayReward + 1), "kind", item.rewardItemType.ToString());
+        Log.Info("daily reward: claimed day " + (r.ClaimDayReward + 1) + ": " + item.rewardItemType + " " + item.amount);
         bool offer = item.rewardItemType is RewardItemType.Gold or RewardItemType.Hammer;
         if (offer) StorePending(item.rewardItemType, item.amount);
         GameManager.Instance!.SaveProfile(SaveReason.Claim);
@@ -137,6 +139,12 @@ public sealed class DailyRewardPanel : BaseUI
         Hide();
         RewardUI.Current.recivedPanel.SetInfoX3Reward(item.rewardItemType, item.amount);
         _watchingOffer = true;
+    }
+
+    public override void OnInAnimationFinish()
+    {
+        var r = rewards;
+        Log.Info("daily reward: shown (day " + (r.ClaimDayReward + 1) + ", " + (r.DayClaimed ? "claimed" : "claimable") + ")");
     }
 
     public void OnClose()
