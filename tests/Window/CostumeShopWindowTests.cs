@@ -105,6 +105,21 @@ public sealed class CostumeShopWindowTests
         Assert.True(spin.RemainingCountdown() > 0);
     }
 
+    /// <summary>Share of a box's sampled pixels that differ clearly between two pictures (window pixels).</summary>
+    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0, all = 0;
+        for (int y = y0; y < y1; y += 2)
+        for (int x = x0; x < x1; x += 2, all++)
+        {
+            uint p = a[x, y], q = b[x, y];
+            int d = 0;
+            for (int shift = 8; shift < 32; shift += 8) d += Math.Abs((int)((p >> shift) & 0xFF) - (int)((q >> shift) & 0xFF));
+            if (d > 60) changed++;
+        }
+        return (double)changed / all;
+    }
+
     [WindowFact]
     public void A_player_opens_the_free_chest_then_a_video_chest_and_leaves_the_chest_room()
     {
@@ -116,11 +131,21 @@ public sealed class CostumeShopWindowTests
             app.WaitForLine(l => l.Contains("chest room: shown", StringComparison.Ordinal), wait);
             using var input = new XTestInput(xvfb.Display);
             Thread.Sleep(1000);
+            var closed = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
             ClickUntil(app, input, 210, 1342, "chest room: chest 1 opened: Gold"); // the free chest on the left
-            Thread.Sleep(800);
-            // the middle chest, through a video; the exit button shows 3 s after the first chest, meanwhile
-            ClickUntil(app, input, 540, 1342, "chest room: chest 2 opened");
+            Thread.Sleep(1200); // the lid swings open
+            var first = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
+            // the middle chest, through the rewarded video overlay played to its end; the exit button shows 3 s after
+            // the first chest, meanwhile
+            ClickUntil(app, input, 540, 1342, "ads: rewarded \"box_mfzs\" shown");
+            app.WaitForLine(l => l.Contains("ads: rewarded \"box_mfzs\" closed", StringComparison.Ordinal) && l.EndsWith("watched", StringComparison.Ordinal), wait);
+            app.WaitForLine(l => l.Contains("chest room: chest 2 opened", StringComparison.Ordinal), wait);
             Thread.Sleep(1500);
+            var second = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
+            // each opened chest looks opened (its lid and burst), the unopened right one stays as it was
+            Assert.True(Changed(closed, first, 40, 500, 170, 640) > 0.15, "the free chest does not look opened");
+            Assert.True(Changed(first, second, 205, 500, 335, 640) > 0.15, "the video chest does not look opened");
+            Assert.True(Changed(closed, second, 370, 500, 500, 640) < 0.15, "the unopened chest changed");
             ClickUntil(app, input, 540, 1610, "chest room: left");
             Thread.Sleep(800);
             app.Terminate();
