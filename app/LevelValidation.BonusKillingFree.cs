@@ -5,10 +5,10 @@ namespace Crewfall.App;
 
 public static partial class LevelValidation
 {
-    // the wave's buttons: the extension offer's video and decline, the received list's claim
-    private static readonly string[] ExtendButtons = { "OnADS", "extendButton" };
-    private static readonly string[] DeclineButtons = { "OnNoThank", "declineButton" };
-    private static readonly string[] ClaimButtons = { "OnClaim", "claimButton" };
+    // the wave's end panel: the missing-reward view's video and decline, the received view's claim
+    private static readonly string[] ExtendButtons = { "OnADS" };
+    private static readonly string[] DeclineButtons = { "OnNoThank" };
+    private static readonly string[] ClaimButtons = { "OnClaim" };
 
     /// <summary>The killing-free wave: every crew member killed; one kill then the time run out and the extension
     /// declined; the time run out, the extension watched and the second time-out ending it with no second offer.</summary>

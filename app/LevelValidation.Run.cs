@@ -69,18 +69,27 @@ public static partial class LevelValidation
             }
         }
 
-        /// <summary>Taps the first of <paramref name="names"/> that can be tapped, waiting up to 10 s for one.</summary>
+        /// <summary>Taps the first of <paramref name="names"/> that can be tapped, waiting up to 10 s for one, where
+        /// it stands still (a panel may still be opening): the same point on two frames running.</summary>
         public void TapButton(string[] names)
         {
             var clock = world.time.time;
+            Vector2? last = null;
             while (world.time.time - clock < 10f)
             {
+                Vector2? found = null;
                 foreach (var name in names)
                     if (finder.TryFind(world, name, out var point))
                     {
-                        Tap(point);
-                        return;
+                        found = point;
+                        break;
                     }
+                if (found is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f)
+                {
+                    Tap(p);
+                    return;
+                }
+                last = found;
                 Step();
             }
             throw new ValidationException("no " + string.Join(" or ", names) + " button came up");

@@ -31,8 +31,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     public static readonly string[] NextButtons = { "btnNext" };
     public static readonly string[] ReplayButtons = { "TapToContinue" };
     public static readonly string[] RetryButtons = { "retryBtnGo" };
-    public static readonly string[] WaveEndButtons = { "claimButton" };
-    public static readonly string[] WaveDeclineButtons = { "declineButton" };
+    public static readonly string[] WaveEndButtons = { "OnClaim" };
+    public static readonly string[] WaveDeclineButtons = { "OnNoThank" };
     public static readonly string[] SmashButtons = { "smashButGo" };
     public static readonly string[] SmashContinueButtons = { "continueButGo" };
     public static readonly string[] CostumeClaimButtons = { "OnClaimClick" };
@@ -141,8 +141,8 @@ public sealed class Autoplay : Behaviour, IFrameSystem
                 else if (gc.levelController is Levels.KillingFreeLevelController)
                 {
                     // the wave: claim the list when it shows (declining an extension), else kill whoever carries a bubble
-                    if (_finder.TryFind(world, "claimButton", out _)) TapButton(world, WaveEndButtons, now);
-                    else if (_finder.TryFind(world, "declineButton", out _)) TapButton(world, WaveDeclineButtons, now);
+                    if (_finder.TryFind(world, WaveEndButtons[0], out _)) TapButton(world, WaveEndButtons, now);
+                    else if (_finder.TryFind(world, WaveDeclineButtons[0], out _)) TapButton(world, WaveDeclineButtons, now);
                     else TapTrueOption(world, now, anyTappable: true);
                 }
                 else TapTrueOption(world, now);

@@ -16,9 +16,9 @@ namespace Crewfall.Game.Levels;
 /// <summary>
 /// The timed killing-free wave: pooled crew roam the border; the first few living ones carry a tappable kill bubble;
 /// each kill drops a reward (gold, hammers or a costume; the best reward comes at most once, surely on the last kill).
-/// The match ends when every crew member is dead or time runs out (once extendable by the "fast_mfzs" ad), and only
-/// once every started reward step has granted, so nothing granted is missing from the list shown at the end; claiming
-/// it wins the level (the level number is unchanged). The bonus is marked taken when the match starts.
+/// The match ends when every crew member is dead or time runs out (once extendable by the "fast_mfzs" ad on the
+/// missing-reward panel), and only once every started reward step has granted, so nothing granted is missing from the
+/// received list shown at the end; claiming it wins the level (the level number is unchanged). The bonus is marked taken when the match starts.
 /// Listens to <see cref="CrewDieEvent"/> while enabled. Logs "bonus KillingFree level {L}: {outcome}, rewards {n}, best yes|no".
 /// </summary>
 public class KillingFreeLevelController : Behaviour, ILevelController
@@ -190,6 +190,7 @@ public class KillingFreeLevelController : Behaviour, ILevelController
     {
         if (e.crew is not Crew crew || !crews.Contains(crew) || _ended) return;
         crewdiecount++;
+        Log.Info($"wave: kill {crewdiecount} of {crews.Count}");
         _pendingRewardSteps++;
         StartCoroutine(RewardStep(crew));
         if (crewdiecount >= crews.Count)
@@ -261,23 +262,24 @@ public class KillingFreeLevelController : Behaviour, ILevelController
         ActorContext.pooler?.InstantiateRewardDrop<RewardDropEf>(at + new Vector3(0f, 1.2f, 0f))?.SetInfor(r);
     }
 
-    /// <summary>The countdown ran out: the first time the extension is offered (when its ad is ready); the second ends the match.</summary>
+    /// <summary>The countdown ran out: the first time the missing-reward panel offers the extension (its video
+    /// button only when the "fast_mfzs" ad is ready; declining ends the match); the second ends the match.</summary>
     public virtual void TimeOut()
     {
         if (_ending) return;
         counttimeout++;
         _outcome = "time-out";
-        if (counttimeout > 1 || killingFreeData.timeAds <= 0 || !ADManager.Instance.IsAdReady(ExtensionAd) || home == null)
+        if (counttimeout > 1 || killingFreeData.timeAds <= 0)
         {
             OnEndKillingFree();
             return;
         }
-        home.OfferExtension(killingFreeData.timeAds, watch: () => ADManager.Instance.OpenAd(ExtensionAd, ok =>
-        {
-            if (ok) CountDown(killingFreeData.timeAds);
-            else OnEndKillingFree();
-        }), decline: OnEndKillingFree);
+        EndPanel.onExtraTime = CountDown;
+        EndPanel.RewardMissing(killingFreeData.bestRewardType, killingFreeData.timeAds, OnEndKillingFree);
     }
+
+    /// <summary>The reward layer's killing-free panel (missing-reward and received views).</summary>
+    public static BestRewardMissingPanel EndPanel => RewardUI.Current.bestRewardMissingPanel;
 
     /// <summary>Ends the match once every started reward step has granted, then shows the list.</summary>
     public void OnEndKillingFree()
@@ -307,15 +309,9 @@ public class KillingFreeLevelController : Behaviour, ILevelController
         shownRewards = list;
         Log.Info($"bonus KillingFree level {levelNumber}: {_outcome}, rewards {list.Count}, best {(isBestReward ? "yes" : "no")}");
         onEnded?.Invoke(list);
-        if (home != null) home.ShowReceived(list, Claim);
-        else Claim();
-    }
-
-    /// <summary>The player claimed the list: the level is won.</summary>
-    public void Claim()
-    {
-        GameManager.Instance?.SaveProfile(SaveReason.Claim);
-        GameController.Instance?.SetWin();
+        // its claim declares the level won
+        EndPanel.onExtraTime = null;
+        EndPanel.Recivie(list);
     }
 
     public Imposter? GetImposter() => imposter;

@@ -60,7 +60,9 @@ public sealed class KillingFreeTests : IDisposable
         Assert.Contains(wave.shownRewards!, r => r.rewardType == RewardItemType.Gold && r.gold == gained);
         Assert.Contains($"bonus KillingFree level 3: won, rewards {wave.shownRewards!.Count}, best yes", game.log);
 
-        game.TapButton(wave.home!.claimButton);
+        game.StepUntil(() => game.CanTapWidget("OnClaim"), 2f, "the claim button");
+        game.StepSeconds(0.6f); // the panel opens
+        game.TapWidget("OnClaim");
         game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
         Assert.Equal(3, game.level);
     }
@@ -84,7 +86,9 @@ public sealed class KillingFreeTests : IDisposable
         Assert.Empty(wave.shownRewards!);
         Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
         Assert.All(wave.crews, c => Assert.False(c.isRunAction));
-        game.TapButton(wave.home!.claimButton);
+        game.StepUntil(() => game.CanTapWidget("OnClaim"), 2f, "the claim button");
+        game.StepSeconds(0.6f); // the panel opens
+        game.TapWidget("OnClaim");
         game.StepUntil(() => game.state == BattleState.Win, 2f, "the win");
         Assert.Equal(3, game.level);
     }
@@ -103,15 +107,17 @@ public sealed class KillingFreeTests : IDisposable
         db.bonusLevels[2] = BonusLevelFile.Parse(extendable, "extendable.json").ToTemplate();
         using var game = GameDriver.Boot(_data.Path, 3, bonus: () => db);
         var wave = Wave(game);
-        var home = wave.home!;
+        var panel = KillingFreeLevelController.EndPanel;
         game.TapToPlay();
-        game.StepUntil(() => home.extension.gameObject.activeSelf, KillingFreeLevelController.StartCountdown + 4f, "the extension offer");
-        Assert.Equal("时间到!\n+3 sec", home.extensionText.text);
+        game.StepUntil(() => game.CanTapWidget("OnADS"), KillingFreeLevelController.StartCountdown + 4f, "the extension offer");
+        Assert.Equal("+3 sec", panel.txtime.text);
         Assert.Null(wave.shownRewards);
-        game.TapButton(home.extendButton);
+        game.StepSeconds(0.6f); // the panel opens
+        game.TapWidget("OnADS");
         game.StepUntil(() => wave.shownRewards != null, 20f, "the end after the extension");
         Assert.Equal(2, wave.counttimeout);
-        Assert.False(home.extension.gameObject.activeSelf);
+        Assert.False(panel.missing.activeSelf);
+        Assert.True(panel.recivie.activeSelf && panel.g_noreward.activeSelf);
         Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
     }
 }

@@ -48,11 +48,6 @@ public sealed class HammerSmashingPanel : Behaviour
         panel.canvas = canvas;
         var root = canvas.rectTransform;
 
-        var title = UiFactory.Text(root, "Title", "锤子时间", 96, Palette.amber);
-        title.bold = true;
-        title.shadowColor = new Color(0f, 0f, 0f, 0.45f);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 150), new Vector2(0, -290), new Vector2(0.5f, 1f));
-
         var smash = UiFactory.Button(root, "smashButGo", "", Color.white, new Vector2(560, 190), 64f, 0f);
         smash.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560, 190), new Vector2(0, 340), new Vector2(0.5f, 0f));
         smash.onClick.AddListener(panel.OnSmashClick);

@@ -115,6 +115,7 @@ public sealed class HammerSmashingScene : Behaviour
         currentStep++;
         int s = Math.Min(currentStep, 3);
         _pending[s - 1] = true;
+        Log.Info($"hammer: smash {s}");
         StartCoroutine(CoSmash(s, onCompleted));
         StartCoroutine(CoSounds(s));
     }
