@@ -56,6 +56,52 @@ public static class ActorFactory
         return crew;
     }
 
+    /// <summary>The boss scale against a crew member.</summary>
+    public const float BossScale = 2f;
+
+    /// <summary>The boss under <paramref name="parent"/>: a crew member <see cref="BossScale"/> times the size with a
+    /// mallet in its right hand, the mallet's dust burst (played by <see cref="CrewBossAnimatorRoot"/> at the strike)
+    /// and its own sound source for snoring.</summary>
+    public static BossCrew Boss(string name, Color suit, Transform? parent)
+    {
+        // off the tap layer, like the imposter: its big body must not catch taps meant for the bubbles behind it
+        var go = new GameObject(name) { tag = LevelBuilder.CrewTag };
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localScale = new Vector3(BossScale, BossScale, BossScale);
+        var boss = go.AddComponent<BossCrew>();
+        boss.crewType = CrewType.Black;
+        Character(go, boss, suit);
+        // no view cone: the boss is fought face to face
+        boss.crewDie = DeathPieces(go, boss, suit, HatType.None);
+        var rig = go.GetComponentInChildren<CrewRig>(includeInactive: true)!;
+        BossHammerModel.Attach(rig);
+        var root = rig.gameObject.AddComponent<CrewBossAnimatorRoot>();
+        root.boss = boss;
+        root.hammerEff = HammerDust(go.transform);
+        boss.audioSource = go.AddComponent<Crewfall.Engine.Audio.AudioSource>();
+        return boss;
+    }
+
+    private static ParticleSystem HammerDust(Transform owner)
+    {
+        var p = Effect(owner, "hammerEff", new Vector3(0f, 0.05f, 0.9f));
+        p.loop = false;
+        p.duration = 0.8f;
+        p.bursts = new[] { new ParticleBurst(0f, 40) };
+        p.maxParticles = 60;
+        p.shape = ParticleShape.Hemisphere;
+        p.shapeRadius = 0.35f;
+        p.startSpeed = new Vector2(1.5f, 3.5f);
+        p.startLifetime = new Vector2(0.35f, 0.7f);
+        p.startSize = new Vector2(0.16f, 0.34f);
+        p.startColor = Palette.amber;
+        p.startColorB = Color.white;
+        p.spriteName = BubbleArt.Spark;
+        p.gravityModifier = 0.6f;
+        p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        return p;
+    }
+
     /// <summary>The player's character under <paramref name="parent"/>; walking on layer 0 so taps pass by it.</summary>
     /// <remarks><paramref name="costumed"/> builds the model with the worn-costume parts (handbag, beard, sack).</remarks>
     public static Imposter Imposter(string name, Color suit, Transform? parent, HatType hat = HatType.None, bool costumed = false)

@@ -23,6 +23,7 @@ public sealed class BonusLevelDatabase
         levelController = LevelInstances.Instantiate(template, source);
         if (levelController is KillingFreeLevelController wave) wave.levelNumber = gameLevel;
         if (levelController is HammerSmashLevelController hammer) hammer.levelNumber = gameLevel;
+        if (levelController is BossLevelController boss) boss.levelNumber = gameLevel;
         return true;
     }
 
@@ -52,6 +53,11 @@ public sealed class BonusLevelDatabase
             if (value is not System.Text.Json.Nodes.JsonValue v || !v.TryGetValue<string>(out var name)) continue;
             string relative = Path.Combine(folder, name).Replace('\\', '/');
             if (!BonusLevelFile.IsModeFile(Session.ContentFiles.PathOf(relative))) continue;
+            if (BossLevelFile.IsBossFile(Session.ContentFiles.PathOf(relative)))
+            {
+                db.bonusLevels[index] = BossLevelFile.Load(relative).ToTemplate();
+                continue;
+            }
             db.bonusLevels[index] = BonusLevelFile.Load(relative).ToTemplate();
         }
         return db;

@@ -85,6 +85,7 @@ public sealed class GameScene : Behaviour
         Settings.SystemScreens.Create(ui);
         Rewards.LuckySpinUIPanel.Create(ui);
         Rewards.OpenChestPanel.Create(ui);
+        Levels.BossLevelUIPanel.Install(ui);
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.mainCamera = mainCamera;
         (controller.fireworkGo, var bursts) = WinFireworks.Create();

@@ -19,7 +19,7 @@ public sealed class SleepyTrapTests : IDisposable
     {
         using var game = GameDriver.Boot(_data.Path, 1, BuiltInLevels.Database);
         var stage = new GameObject("Boss Stage").AddComponent<BossMap>();
-        var boss = ActorFactory.Crew("boss", Crewfall.Game.Actors.Visuals.Palette.Crew(0), CrewType.Black, stage.transform);
+        var boss = ActorFactory.Boss("boss", Crewfall.Game.Actors.Visuals.Palette.Crew(0), stage.transform);
         stage.boss = boss;
         game.controller.bossMap = stage;
         var trap = ActorFactory.Trap(TrapType.Sleepy, "sleepy", stage.transform, new Vector3(2f, 0f, 0f), 0f);

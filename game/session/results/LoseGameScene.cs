@@ -95,6 +95,7 @@ public sealed class LoseGameScene : Behaviour
         boss.transform.localPosition = new Vector3(0.6f, 0f, 1.4f);
         boss.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
         boss.transform.localRotation = Facing(boss.transform.localPosition, new Vector3(-0.6f, 0f, -0.6f));
+        BossHammerModel.Attach(boss);
         stage.bossAnimator = Animate(boss.gameObject);
         stage.bossImposterAnimator = Imposter(stage.bossGo.transform, "Fallen Imposter", new Vector3(-0.6f, 0f, -0.6f));
         stage.bossImposterAnimator.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f);
@@ -237,14 +238,22 @@ public sealed class LoseGameScene : Behaviour
         ejectImposterAnimator.Play("Ejected");
     }
 
+    /// <summary>The imposter the boss flattened, as the lose stage shows it.</summary>
+    public static readonly Vector3 FlatImposterScale = new(1.35f, 0.3f, 1.35f);
+
     public void PlayBossScene()
     {
         ShowStage();
         votingGo.SetActive(false);
         ejectGo.SetActive(false);
         bossGo.SetActive(true);
+        // the boss of the stage just played, in its own colour, over the flattened imposter
+        if (GameController.Instance?.bossMap?.boss?.GetComponentInChildren<CrewRig>(includeInactive: true) is { } real
+            && bossAnimator.GetComponent<CrewRig>() is { } figure)
+            figure.suitColor = real.suitColor;
         bossAnimator.Play("Atk");
         bossImposterAnimator.Play("Die");
+        bossImposterAnimator.transform.localScale = FlatImposterScale;
     }
 
     public void ResetHome()
