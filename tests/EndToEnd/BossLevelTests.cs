@@ -163,6 +163,26 @@ public sealed class BossLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_one_point_boss_falls_to_the_first_catch_with_no_dividers_on_its_bar()
+    {
+        const string onePoint = """
+            { "mode": "Boss", "name": "One hit", "stage": "stages/boss-deck.json", "boss": { "bossHp": 1, "trapCount": 2 },
+              "bossStart": [3, 3.6], "imposterStart": [3, 6.3] }
+            """;
+        var db = new BonusLevelDatabase();
+        db.bonusLevels[8] = BossLevelFile.Parse(onePoint, "one.json").ToTemplate();
+        using var game = GameDriver.Boot(_data.Path, 9, bonus: () => db);
+        game.TapToPlay();
+        game.StepUntil(() => game.state == BattleState.InBattle, 2f, "the battle");
+        game.Step();
+        Assert.Equal(1, BossLevelUIPanel.Instance!.maxHp);
+        Assert.DoesNotContain(BossLevelUIPanel.Instance.separateList, d => d.gameObject.activeSelf);
+        Catch(game);
+        game.StepUntil(() => game.state == BattleState.Win, 6f, "the win");
+        Assert.Equal(0, Boss(game).bossHp);
+    }
+
+    [Fact]
     public void The_idle_boss_grows_angry_every_two_seconds()
     {
         using var game = GameDriver.Boot(_data.Path, 9);

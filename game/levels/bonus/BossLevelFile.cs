@@ -59,38 +59,39 @@ public sealed class BossLevelFile
     }
 
     /// <summary>Reads a boss level from the content folder (path relative to it) with its stage.</summary>
-    public static BossLevelFile Load(string relativePath)
+    public static BossLevelFile Load(string relativePath, TaskRegistry? registry = null, GlobalVariables? globals = null)
     {
         var level = ContentFiles.Load<BossLevelFile>(relativePath);
         level.file = "content/" + relativePath;
         string folder = Path.GetDirectoryName(relativePath) ?? "";
-        level.ReadStage(Path.Combine(folder, level.stage).Replace('\\', '/'));
+        level.ReadStage(Path.Combine(folder, level.stage).Replace('\\', '/'), registry, globals);
         return level;
     }
 
-    /// <summary>Reads a boss level from text; its stage path is relative to <paramref name="contentFolder"/> of the content.</summary>
-    public static BossLevelFile Parse(string text, string file, string contentFolder = "levels")
+    /// <summary>Reads a boss level from text; its stage path is relative to <paramref name="contentFolder"/> of the
+    /// content (or absolute). Without a registry the current world's script tasks read the stage.</summary>
+    public static BossLevelFile Parse(string text, string file, TaskRegistry? registry = null, GlobalVariables? globals = null, string contentFolder = "levels")
     {
         var level = ContentFiles.Parse<BossLevelFile>(text, file);
         level.file = file;
-        level.ReadStage(Path.Combine(contentFolder, level.stage).Replace('\\', '/'));
+        level.ReadStage(Path.Combine(contentFolder, level.stage).Replace('\\', '/'), registry, globals);
         return level;
     }
 
     private ContentException Fail(string at, string expected, object found) => new($"{file}: {at}: expected {expected}, found {found}");
 
-    private void ReadStage(string stagePath)
+    private void ReadStage(string stagePath, TaskRegistry? registry, GlobalVariables? globals)
     {
         if (mode != BossMode) throw Fail("$.mode", "\"Boss\"", $"\"{mode}\"");
         if (string.IsNullOrWhiteSpace(name)) throw Fail("$.name", "the level's name", "none");
         if (string.IsNullOrWhiteSpace(stage)) throw Fail("$.stage", "the boss stage's file (a level file next to this one)", "none");
         string full = ContentFiles.PathOf(stagePath);
-        if (!File.Exists(full)) throw Fail("$.stage", "an existing stage file", $"\"{stage}\" (no content/{stagePath})");
-        var stageFile = "content/" + stagePath;
+        var stageFile = Path.IsPathRooted(stagePath) ? stagePath : "content/" + stagePath;
+        if (!File.Exists(full)) throw Fail("$.stage", "an existing stage file", $"\"{stage}\" (no {stageFile})");
         var tree = ReadStageTree(File.ReadAllText(full), stageFile, out var root);
         SetTrapCounts(tree, boss.trapCount);
-        var world = World.Current;
-        stageLevel = LevelFileReader.Parse(root.ToJsonString(), stageFile, ScriptTasks.Of(world), GlobalVariables.Of(world));
+        if (registry == null || globals == null) (registry, globals) = ReaderOf(World.CurrentOrNull);
+        stageLevel = LevelFileReader.Parse(root.ToJsonString(), stageFile, registry, globals);
         CheckStage(stageFile, tree);
         CheckStart(bossStart, "$.bossStart");
         CheckStart(imposterStart, "$.imposterStart");
@@ -111,6 +112,17 @@ public sealed class BossLevelFile
         }
         root = node as JsonObject ?? throw new ContentException($"{stageFile}: $: expected a level file (an object)");
         return root["tree"] as JsonObject ?? throw new ContentException($"{stageFile}: $.tree: expected the boss script: {{\"variables\", \"root\"}}");
+    }
+
+    /// <summary>The script tasks a stage is read with: the world's, or the game's own outside a world (checks).</summary>
+    private static (TaskRegistry, GlobalVariables) ReaderOf(World? world)
+    {
+        if (world != null) return (ScriptTasks.Of(world), GlobalVariables.Of(world));
+        var registry = ScriptTasks.Register(TaskRegistry.CreateDefault());
+        ChoiceForm.Register(registry);
+        var globals = new GlobalVariables();
+        globals.SetVariable(BehaviourTreeParameters.ChosenOption, new SharedOption());
+        return (registry, globals);
     }
 
     /// <summary>Every trap offer of the script offers <paramref name="count"/> traps.</summary>
