@@ -75,6 +75,11 @@ public static class ActorFactory
         boss.crewDie = DeathPieces(go, boss, suit, HatType.None);
         var rig = go.GetComponentInChildren<CrewRig>(includeInactive: true)!;
         BossHammerModel.Attach(rig);
+        // its bubble rides above the big head, high enough to clear the trap bubbles behind it
+        var anchor = new GameObject("Bubble Anchor");
+        anchor.transform.SetParent(go.transform, false);
+        anchor.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        boss.emoji.postionConstraint.SetSource(0, new ConstraintSource(anchor.transform));
         var root = rig.gameObject.AddComponent<CrewBossAnimatorRoot>();
         root.boss = boss;
         root.hammerEff = HammerDust(go.transform);

@@ -25,6 +25,9 @@ namespace Crewfall.Game.Levels;
 public sealed class BossLevelFile
 {
     public const string BossMode = "Boss";
+    /// <summary>How far in front of a gas pipe, electric or fire trap the boss stands to be caught: clear of the
+    /// trap's own bubble, so the boss's bubble never covers it.</summary>
+    public const float LureDistance = 2.4f;
     /// <summary>Tree variables of the boss script.</summary>
     public const string BossVariable = BehaviourTreeParameters.Boss;
     public const string TrapListVariable = BehaviourTreeParameters.TrapList;
@@ -224,6 +227,8 @@ public sealed class BossLevelFile
             trigger.transform.position = deck.ToWorld(t.trigger);
             trap.triggerGo = trigger.transform;
             trap.triggerTrans = trigger.transform;
+            if (t.kind is TrapType.PoisonGasPipe or TrapType.Electric or TrapType.Fire && trap.trapGo != null)
+                trap.trapGo.localPosition = new Vector3(0f, 0f, LureDistance);
             if (t.kind == TrapType.Sleepy)
             {
                 // the sleepy trap's option is the kill bubble over the sleeping boss: that bubble is the trap's

@@ -66,13 +66,9 @@ public sealed class BossLevelUIPanel : Singleton<BossLevelUIPanel>
         bar.Place(new Vector2(0.5f, 1f), new Vector2(BarWidth + 120, 150), new Vector2(0, -415), new Vector2(0.5f, 1f));
         panel.hpBarGroup = bar.gameObject.AddComponent<CanvasGroup>();
         panel.hpBarGroup.blocksRaycasts = false;
-        var label = UiFactory.Text(bar, "Label", "首领", 48, Color.white);
-        label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(400, 64), Vector2.Zero, new Vector2(0.5f, 1f));
-        label.bold = true;
-        label.shadowColor = new Color(0f, 0f, 0f, 0.5f);
         panel.hpSlider = UiFactory.Slider(bar, "hpSlider", new Vector2(BarWidth, 56), new Color(0.1f, 0.12f, 0.24f, 0.95f), Palette.danger, interactable: false);
         panel.hpSliderTrans = panel.hpSlider.rectTransform;
-        panel.hpSliderTrans.Place(new Vector2(0.5f, 1f), new Vector2(BarWidth, 56), new Vector2(0, -76), new Vector2(0.5f, 1f));
+        panel.hpSliderTrans.Place(new Vector2(0.5f, 1f), new Vector2(BarWidth, 56), new Vector2(0, -30), new Vector2(0.5f, 1f));
         for (int i = 0; i < MaxDividers; i++)
         {
             var divider = UiFactory.Image(panel.hpSliderTrans, "Separate " + i, new Color(0.06f, 0.08f, 0.17f), 3f);
@@ -125,7 +121,7 @@ public sealed class BossLevelUIPanel : Singleton<BossLevelUIPanel>
             if (shown) separateList[i].anchoredPosition = new Vector2(DividerX(w, maxHp, i), 0f);
         }
         SetBar(1f);
-        hpText.text = maxHp + "/" + maxHp;
+        hpText.text = HpLabel(maxHp, maxHp);
     }
 
     /// <summary>Where divider <paramref name="i"/> of a bar <paramref name="width"/> wide stands for <paramref name="hp"/> points.</summary>
@@ -137,8 +133,10 @@ public sealed class BossLevelUIPanel : Singleton<BossLevelUIPanel>
         float to = Math.Clamp(hp / (float)maxHp, 0f, 1f);
         Tweens.Kill(this);
         Tweens.Float(_shownValue, to, HpTweenTime, this, static (o, v) => ((BossLevelUIPanel)o!).SetBar(v)).SetDelay(HpDelay);
-        hpText.text = Math.Max(0, hp) + "/" + maxHp;
+        hpText.text = HpLabel(Math.Max(0, hp), maxHp);
     }
+
+    private static string HpLabel(int hp, int max) => "首领 " + hp + "/" + max;
 
     /// <summary>The fill shown now (0..1).</summary>
     public float shownValue => _shownValue;
