@@ -47,6 +47,7 @@ public class BossLevelController : Behaviour, ILevelController
     {
         stepHistory.Clear();
         bossHp--;
+        Log.Info($"boss: caught, {bossHp} hit points left");
         BossLevelUIPanel.Instance?.SetHp(bossHp);
     }
 
