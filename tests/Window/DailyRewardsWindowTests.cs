@@ -95,7 +95,9 @@ public sealed class DailyRewardsWindowTests
             Assert.True(ClaimButtonShown(Picture(input, app)), "the calendar's claim button is not where it belongs");
             string claimed = ClickUntil(input, app, ClaimX, ClaimY, "daily reward: claimed day 1: Gold ");
             amount = int.Parse(claimed[(claimed.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
-            Thread.Sleep(800); // the offer comes up
+            // the offer comes up (its native ad with it); a click before that would land on the home's tap to play
+            app.WaitForLine(l => l.Contains("ads: native \"load_msg\" shown", StringComparison.Ordinal), Wait);
+            Thread.Sleep(600);
             ClickUntil(input, app, ClaimX, TripleY, "ads: rewarded \"sign_mfzs\" shown");
             app.WaitForLine(l => l.Contains("ads: rewarded \"sign_mfzs\" closed", StringComparison.Ordinal) && l.EndsWith("watched", StringComparison.Ordinal), Wait);
             Thread.Sleep(3000); // the coins fly to the counter and it counts up
