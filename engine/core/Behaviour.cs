@@ -71,6 +71,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine now: it runs to its first yield before this call returns.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => world.routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine on <paramref name="finished"/> again when that is a handle of this behaviour's whose
+    /// routine has ended (otherwise on a new handle), so a routine a behaviour starts over and over makes no new
+    /// handle. Only for handles the caller keeps to itself: anyone else holding it would see the new routine.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? finished) => world.routines.Start(this, routine, finished);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null) world.routines.Stop(routine);

@@ -43,9 +43,17 @@ internal sealed class RoutineScheduler
 
     public int count => _routines.Count - _holes;
 
-    public Coroutine Start(Behaviour owner, IEnumerator enumerator)
+    /// <summary>Starts a routine; <paramref name="reuse"/>, when it is a finished handle of the same owner, is
+    /// taken again instead of a new one.</summary>
+    public Coroutine Start(Behaviour owner, IEnumerator enumerator, Coroutine? reuse = null)
     {
-        var handle = new Coroutine(owner);
+        Coroutine handle;
+        if (reuse != null && reuse.isDone && reuse.owner == owner)
+        {
+            handle = reuse;
+            handle.isDone = false;
+        }
+        else handle = new Coroutine(owner);
         if (owner.isDestroyed || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.gameObject.name}' is inactive or destroyed");

@@ -338,10 +338,77 @@ public class Agent : TickableBehaviour, IEmojiOwner
         emoji?.HideEmoji(true);
     }
 
-    /// <summary>The death sequence, a routine run on the victim; the base waits a frame and does nothing else.</summary>
+    /// <summary>
+    /// The death sequence, a routine run on the victim (its steps are <see cref="DeathStep"/>; the base waits a
+    /// frame and does nothing else). The agent hands out one routine object again once the last one has ended, so a
+    /// death allocates nothing; a second death asked for while one runs gets a routine of its own.
+    /// </summary>
     public virtual IEnumerator WaitToDie(Agent? killer)
     {
-        yield return null;
+        if (_deathRoutine is { busy: false } routine) return routine.Begin(killer);
+        var fresh = new DeathRoutine(this);
+        _deathRoutine ??= fresh;
+        return fresh.Begin(killer);
+    }
+
+    /// <summary>Runs <see cref="WaitToDie"/> as a routine on this agent (on the agent's own reused handle).</summary>
+    public Coroutine StartDeath(Agent? killer) => _deathHandle = StartCoroutine(WaitToDie(killer), _deathHandle);
+
+    /// <summary>
+    /// One step of the death routine: <paramref name="step"/> counts from 0; true with what to wait for
+    /// (<paramref name="wait"/>, as a routine yields it) before the next step, false when the death is over.
+    /// </summary>
+    protected virtual bool DeathStep(int step, Agent? killer, out object? wait)
+    {
+        wait = null;
+        return step == 0;
+    }
+
+    private DeathRoutine? _deathRoutine;
+    private Coroutine? _deathHandle;
+
+    // The death routine written out by hand so that one object serves every death of the agent.
+    private sealed class DeathRoutine : IEnumerator, IDisposable
+    {
+        private readonly Agent _agent;
+        private Agent? _killer;
+        private int _step;
+        public bool busy;
+
+        public DeathRoutine(Agent agent) => _agent = agent;
+
+        public object? Current { get; private set; }
+
+        public DeathRoutine Begin(Agent? killer)
+        {
+            _killer = killer;
+            _step = 0;
+            Current = null;
+            busy = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!busy) return false;
+            if (_agent.DeathStep(_step++, _killer, out object? wait))
+            {
+                Current = wait;
+                return true;
+            }
+            Dispose();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        // the scheduler disposes a routine it stops or finishes: the object is free again
+        public void Dispose()
+        {
+            busy = false;
+            _killer = null;
+            Current = null;
+        }
     }
 
     /// <summary>Caught by a trap; only the boss does something.</summary>

@@ -91,13 +91,20 @@ public class Crew : Agent
     }
 
     /// <summary>The crew death: dead at once, and 0.3 s later the weapon's sequence, completed by <see cref="SetDie"/>.</summary>
-    public override IEnumerator WaitToDie(Agent? killer)
+    protected override bool DeathStep(int step, Agent? killer, out object? wait)
     {
-        IsDead = true;
-        yield return DieDelay;
-        if (crewDie != null) crewDie.OnDie(killer as Imposter, SetDie);
+        wait = DieDelay;
+        if (step == 0)
+        {
+            IsDead = true;
+            return true;
+        }
+        if (crewDie != null) crewDie.OnDie(killer as Imposter, _setDie ??= SetDie);
         else SetDie();
+        return false;
     }
+
+    private Action? _setDie;
 
     public override void SetDie()
     {
@@ -168,14 +175,14 @@ public class Crew : Agent
         var imposter = ActorContext.level?.GetImposter();
         if (imposter == null)
         {
-            StartCoroutine(WaitToDie(null));
+            StartDeath(null);
             return;
         }
         imposter.StartCoroutine(imposter.SetAttack(this, () =>
         {
             if (InputController.Instance is { } input) input.CanClick = true;
             EventManager.Instance.Raise(new CrewDieEvent { crew = this });
-            StartCoroutine(WaitToDie(imposter));
+            StartDeath(imposter);
         }));
     }
 

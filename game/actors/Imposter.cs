@@ -121,12 +121,20 @@ public class Imposter : Agent
         PetControll?.SetPosition(info.position - MarkerForward() * PetDistance);
     }
 
-    public override IEnumerator WaitToDie(Agent? killer)
+    /// <summary>The imposter's death: dead at once, gone (<see cref="Agent.SetDie"/>) 0.3 s later.</summary>
+    protected override bool DeathStep(int step, Agent? killer, out object? wait)
     {
-        IsDead = true;
-        yield return new WaitForSeconds(0.3f);
+        wait = DieDelay;
+        if (step == 0)
+        {
+            IsDead = true;
+            return true;
+        }
         SetDie();
+        return false;
     }
+
+    private static readonly WaitForSeconds DieDelay = new(0.3f);
 
     /// <summary>The win: the devil bubble and the laugh.</summary>
     public void DoWinAnim()

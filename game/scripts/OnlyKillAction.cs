@@ -25,6 +25,6 @@ public sealed class OnlyKillAction : TimedAction
         if (imposter == null || target == null) return;
         ScriptContext.Face(imposter, target.transform.position);
         imposter.SetAttack(target);
-        target.StartCoroutine(target.WaitToDie(imposter));
+        target.StartDeath(imposter);
     }
 }

@@ -25,6 +25,6 @@ public sealed class OnlyKillAction2 : TimedAction
         if (killer == null || target == null) return;
         ScriptContext.Face(killer, target.transform.position);
         killer.SetAttack(target);
-        target.StartCoroutine(target.WaitToDie(killer));
+        target.StartDeath(killer);
     }
 }

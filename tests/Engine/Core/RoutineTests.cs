@@ -150,4 +150,30 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(4, log.Count);
         Assert.True(_world.log.Contains(LogLevel.Error, "routine broke"));
     }
+
+    [Fact]
+    public void A_finished_handle_of_the_same_behaviour_is_started_again_and_any_other_is_not()
+    {
+        var log = new List<string>();
+        var first = _host.StartCoroutine(Waits(null!), null);
+        Assert.False(first.isDone);
+        _world.StepFrames(2);
+        Assert.True(first.isDone);
+
+        var again = _host.StartCoroutine(Waits(null!), first);
+        Assert.Same(first, again);
+        Assert.False(again.isDone);
+        // a running handle is not taken over: the second routine gets its own and both run to their end
+        var other = _host.StartCoroutine(Waits(null!), again);
+        Assert.NotSame(again, other);
+        // a handle of another behaviour is never taken
+        var stranger = new GameObject("stranger").AddComponent<Host>();
+        var own = stranger.StartCoroutine(Forever(log), first);
+        Assert.NotSame(first, own);
+        _world.StepFrames(2);
+        Assert.True(again.isDone);
+        Assert.True(other.isDone);
+        Assert.False(own.isDone);
+        Assert.Equal(3, _host.marks.Count(m => m.StartsWith("done")));
+    }
 }

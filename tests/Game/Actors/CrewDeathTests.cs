@@ -116,6 +116,38 @@ public sealed class CrewDeathTests : IDisposable
         Assert.True(crew.pathFinder!.enabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crew_member_rewound_after_a_death_dies_again_also_when_the_first_was_cut_off(bool cutOff)
+    {
+        _w.Weapon(EquipType.Knife);
+        var imposter = _w.Imposter(new Vector3(-1f, 0f, 0f));
+        var crew = _w.Crew(Vector3.Zero);
+        _w.Frames(2);
+        var alive = new AgentRewindInfo();
+        alive.SetInfo(crew);
+        for (int death = 0; death < 3; death++)
+        {
+            crew.StartDeath(imposter);
+            if (cutOff && death == 0)
+            {
+                _w.Seconds(0.1f); // inside the wait before the weapon's sequence
+                crew.StopAllCoroutines();
+                Assert.True(crew.crewDie!.alivebody!.activeSelf);
+            }
+            else
+            {
+                _w.Seconds(1.0f);
+                Assert.Equal("ragdoll", Shown(crew.crewDie!));
+                Assert.False(crew.pathFinder!.enabled);
+            }
+            crew.RewindState(alive);
+            _w.Frames(2);
+            Assert.False(crew.IsDead);
+        }
+    }
+
     [Fact]
     public void A_pooled_crew_member_reused_after_a_death_stands_alive_with_one_arrival_listener()
     {

@@ -306,4 +306,22 @@ public sealed class ScriptTaskTests : IDisposable
         } while (tree.Tick(1f / 60f) == NodeStatus.Running && ticks < 400);
         return tree;
     }
+
+    [Fact]
+    public void An_attack_repeated_on_bare_agents_allocates_nothing_once_warm()
+    {
+        var killer = Spawn<Agent>("killer", Vector3.Zero);
+        var victim = Spawn<Agent>("victim", new Vector3(1f, 0f, 0f));
+        var attack = new OnlyKillAction2(killer, victim);
+        void Round()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                attack.OnStart();
+                _world.StepFrames(3); // the bare death waits a frame and ends
+            }
+        }
+        Round();
+        Crewfall.Tests.TestSupport.SteadyAllocation.AssertNone(Round);
+    }
 }
