@@ -112,7 +112,7 @@ public class ActorsFrameBenchmark
 }
 
 /// <summary>A 90° cone at 10 rays a degree (901 rays) among a level's walls: rebuilt after a turn, and unchanged.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn]
 public class ConeRebuildBenchmark
 {
     private World _world = null!;
@@ -148,4 +148,31 @@ public class ConeRebuildBenchmark
 
     [Benchmark(Description = "901-ray cone unchanged")]
     public void Unchanged() => _cone.DrawFieldOfView();
+
+    [Benchmark(Description = "901 rays of the cone cast one by one (Physics.Raycast)")]
+    public int SingleCasts()
+    {
+        Vector3 origin = _cone.transform.position;
+        int hits = 0;
+        for (int i = 0; i <= 900; i++)
+            if (Crewfall.Engine.Physics.Physics.Raycast(origin, Ray(i), out _, _cone.viewRadius, _cone.obstacleMask)) hits++;
+        return hits;
+    }
+
+    [Benchmark(Description = "901 rays of the cone cast as one fan (BeginRayFan, FanRaycast)")]
+    public int FanCasts()
+    {
+        var scene = PhysicsScene.For(_world);
+        scene.BeginRayFan(_cone.transform.position, _cone.viewRadius, _cone.obstacleMask);
+        int hits = 0;
+        for (int i = 0; i <= 900; i++)
+            if (scene.FanRaycast(Ray(i), _cone.viewRadius, out _)) hits++;
+        return hits;
+    }
+
+    private static Vector3 Ray(int i)
+    {
+        float a = (i * 0.1f - 45f) * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+    }
 }

@@ -151,10 +151,15 @@ public sealed class FieldOfView : Behaviour
         Vector3 dir = DirFromAngle(globalAngle, true);
         Vector3 origin = transform.position;
         lastRayCount++;
-        if (PhysicsQueries.Raycast(origin, dir, out RaycastHit hit, radius, obstacleMask))
-            return new ViewCastInfo(true, hit.point, hit.distance, globalAngle);
+        // during a rebuild every ray goes against the walls gathered once for the whole fan
+        bool hitSomething = _fanScene != null
+            ? _fanScene.FanRaycast(dir, radius, out RaycastHit hit)
+            : PhysicsQueries.Raycast(origin, dir, out hit, radius, obstacleMask);
+        if (hitSomething) return new ViewCastInfo(true, hit.point, hit.distance, globalAngle);
         return new ViewCastInfo(false, origin + dir * radius, radius, globalAngle);
     }
+
+    private PhysicsScene? _fanScene;
 
     /// <summary>Bisects between two rays either side of an obstacle's edge, <see cref="edgeResolveIterations"/> times.</summary>
     public EdgeInfo FindEdge(ViewCastInfo minViewCast, ViewCastInfo maxViewCast, float radius)
@@ -190,6 +195,23 @@ public sealed class FieldOfView : Behaviour
         _hasBuilt = true;
 
         viewPoints.Clear();
+        var scene = PhysicsScene.For(world);
+        bool ring = hasPeripheralVision && viewAngle < 360f && meshResolutionPeripheralVision > 0;
+        scene.BeginRayFan(transform.position, ring ? MathF.Max(viewRadius, viewRadiusPeripheralVision) : viewRadius, obstacleMask);
+        _fanScene = scene;
+        try
+        {
+            CastFan(ring);
+        }
+        finally
+        {
+            _fanScene = null;
+        }
+        FillMesh();
+    }
+
+    private void CastFan(bool ring)
+    {
         float yaw = Yaw();
         int stepCount = (int)MathF.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
         float stepAngleSize = stepCount > 0 ? viewAngle / stepCount : 0f;
@@ -202,7 +224,7 @@ public sealed class FieldOfView : Behaviour
             viewPoints.Add(newViewCast.point);
             oldViewCast = newViewCast;
         }
-        if (hasPeripheralVision && viewAngle < 360f && meshResolutionPeripheralVision > 0)
+        if (ring)
         {
             for (int i = 0; i <= meshResolutionPeripheralVision; i++)
             {
@@ -213,7 +235,6 @@ public sealed class FieldOfView : Behaviour
                 oldViewCast = newViewCast;
             }
         }
-        FillMesh();
     }
 
     private void AddEdge(ViewCastInfo oldViewCast, ViewCastInfo newViewCast, float radius)
@@ -236,7 +257,11 @@ public sealed class FieldOfView : Behaviour
         int triangleCount = Math.Max(viewPoints.Count - 1, 0);
         int vertexCount = triangleCount * 3;
         mesh.EnsureCapacity(Math.Max(vertexCount, 3));
-        if (mesh.indices == null || mesh.indices.Length < vertexCount) mesh.indices = new ushort[Math.Max(vertexCount, 64) * 2];
+        if (mesh.indices == null || mesh.indices.Length < vertexCount)
+        {
+            mesh.indices = new ushort[Math.Max(vertexCount, 64) * 2];
+            _constantFilled = 0;
+        }
         Matrix4x4 toLocal = Matrix4x4.Invert(transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
         Vector3 previous = viewPoints.Count > 0 ? Vector3.Transform(viewPoints[0], toLocal) : Vector3.Zero;
         for (int k = 0; k < triangleCount; k++)
@@ -249,18 +274,24 @@ public sealed class FieldOfView : Behaviour
             mesh.vertices[v + 2] = previous;
             previous = next;
         }
-        for (int i = 0; i < vertexCount; i++)
+        // normals, colours and indices never change: only corners not written before get them
+        if (!ReferenceEquals(mesh.normals, _constantArrays)) _constantFilled = 0;
+        _constantArrays = mesh.normals;
+        for (int i = _constantFilled; i < vertexCount; i++)
         {
             mesh.normals[i] = Vector3.UnitY;
             int c = i * 4;
             mesh.colors[c] = mesh.colors[c + 1] = mesh.colors[c + 2] = mesh.colors[c + 3] = 255;
             mesh.indices[i] = (ushort)i;
         }
+        _constantFilled = Math.Max(_constantFilled, vertexCount);
         mesh.vertexCount = vertexCount;
         mesh.indexCount = vertexCount;
-        mesh.RecalculateBounds();
-        mesh.MarkChanged();
+        mesh.MarkChanged(); // bounds too
     }
+
+    private int _constantFilled;
+    private Vector3[]? _constantArrays;
 
     private float Yaw()
     {
