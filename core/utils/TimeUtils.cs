@@ -1,4 +1,3 @@
-using System.Text;
 using Crewfall.Engine;
 
 namespace Tovrik.Core.Runtime;
@@ -8,7 +7,6 @@ namespace Tovrik.Core.Runtime;
 /// wall-clock time: the difference of two local dates, so every midnight is a whole number of days and a value
 /// converts back to the same wall-clock time even across daylight-saving changes. "Now" is the
 /// <see cref="UnbiasedTime"/> clock of the current world plus <see cref="deltaSecondsWithServer"/>.
-/// Main thread: <see cref="FormatTime"/> reuses one text buffer per thread.
 /// </summary>
 public static class TimeUtils
 {
@@ -22,8 +20,6 @@ public static class TimeUtils
     public const int secondPerWeek = 7 * secondsPerDay;
 
     private static readonly string[] DayNames = { "Sunday", "Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday" };
-
-    [ThreadStatic] private static StringBuilder? _buffer;
 
     /// <summary>Server time minus device time in seconds, per world (0 unless <see cref="Setup"/> ran).</summary>
     public static int deltaSecondsWithServer
@@ -95,34 +91,63 @@ public static class TimeUtils
     /// </summary>
     public static string FormatTime(long seconds)
     {
-        if (seconds <= 0) return "0s";
+        Span<char> text = stackalloc char[MaxFormatTimeLength];
+        return new string(text[..FormatTime(seconds, text)]);
+    }
+
+    /// <summary>Longest text <see cref="FormatTime(long)"/> writes.</summary>
+    public const int MaxFormatTimeLength = 24;
+
+    /// <summary>
+    /// <see cref="FormatTime(long)"/> written into <paramref name="destination"/> (at least
+    /// <see cref="MaxFormatTimeLength"/> long) without making a string; returns the characters written.
+    /// </summary>
+    public static int FormatTime(long seconds, Span<char> destination)
+    {
+        int n = 0;
+        if (seconds <= 0)
+        {
+            Put(destination, ref n, "0s");
+            return n;
+        }
         long days = seconds / secondsPerDay;
         long hours = seconds % secondsPerDay / secondsPerHour;
         long minutes = seconds % secondsPerHour / secondsPerMinute;
         long secs = seconds % secondsPerMinute;
-        var text = _buffer ??= new StringBuilder(16);
-        text.Clear();
         bool shown = false;
         if (days > 0)
         {
-            text.Append(days).Append("d:");
+            Put(destination, ref n, days, "d:");
             shown = true;
         }
         if (hours > 0)
         {
-            text.Append(hours).Append('h');
-            if (shown) return text.ToString();
-            text.Append(':');
+            Put(destination, ref n, hours, "h");
+            if (shown) return n;
+            Put(destination, ref n, ":");
             shown = true;
         }
         if (minutes > 0)
         {
-            text.Append(minutes).Append('m');
-            if (shown) return text.ToString();
-            text.Append(' ');
+            Put(destination, ref n, minutes, "m");
+            if (shown) return n;
+            Put(destination, ref n, " ");
         }
-        if (secs > 0) text.Append(secs).Append('s');
-        return text.ToString();
+        if (secs > 0) Put(destination, ref n, secs, "s");
+        return n;
+    }
+
+    private static void Put(Span<char> to, ref int n, long value, string unit)
+    {
+        value.TryFormat(to[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += written;
+        Put(to, ref n, unit);
+    }
+
+    private static void Put(Span<char> to, ref int n, string text)
+    {
+        text.AsSpan().CopyTo(to[n..]);
+        n += text.Length;
     }
 
     private static DateTime WeekDay(DateTime date, DayOfWeek dayOfWeek, int extraDays)

@@ -35,9 +35,13 @@ public sealed class RichTextParser
 
     /// <summary>Parses <paramref name="text"/> into <paramref name="output"/> (cleared first).</summary>
     public void Parse(string? text, bool richText, Color baseColor, bool baseBold, List<RichChar> output)
+        => Parse(text.AsSpan(), richText, baseColor, baseBold, output);
+
+    /// <summary>Parses the characters of <paramref name="text"/> into <paramref name="output"/> (cleared first).</summary>
+    public void Parse(ReadOnlySpan<char> text, bool richText, Color baseColor, bool baseBold, List<RichChar> output)
     {
         output.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         _tags.Clear();
         if (richText) FindTags(text);
         _colors.Clear();
@@ -105,7 +109,7 @@ public sealed class RichTextParser
         }
     }
 
-    private void FindTags(string text)
+    private void FindTags(ReadOnlySpan<char> text)
     {
         _open.Clear();
         for (int i = 0; i < text.Length; i++)
@@ -118,7 +122,7 @@ public sealed class RichTextParser
                 if (text[j] == '>') { end = j; break; }
             }
             if (end < 0) continue;
-            if (TryReadTag(text.AsSpan(i + 1, end - i - 1), out var tag))
+            if (TryReadTag(text.Slice(i + 1, end - i - 1), out var tag))
             {
                 tag.start = i;
                 tag.end = end + 1;

@@ -10,7 +10,7 @@ namespace Crewfall.Engine.Ui;
 /// </summary>
 public class Text : Graphic
 {
-    private string _text = "";
+    private string? _text = "";
     private readonly List<RichChar> _chars = new();
     private readonly TextLayout _layout = new();
     private readonly RichTextParser _parser = new();
@@ -47,15 +47,43 @@ public class Text : Graphic
 
     public string text
     {
-        get => _text;
+        // text set as characters becomes a string only when someone asks for it
+        get => _text ??= new string(_buffer, 0, _bufferLength);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (_text != null && (ReferenceEquals(value, _text) || value == _text)) return;
+            if (_text == null && value.AsSpan().SequenceEqual(_buffer.AsSpan(0, _bufferLength)))
+            {
+                _text = value;
+                return;
+            }
             _text = value;
+            _bufferLength = 0;
             _dirty = true;
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters (a number or a countdown formatted into a stack buffer) without making a
+    /// string: the characters are copied into the label's own buffer, which grows only for longer texts. Same
+    /// characters as shown: nothing happens.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(current)) return;
+        if (_buffer.Length < value.Length) _buffer = new char[Math.Max(value.Length, _buffer.Length * 2)];
+        value.CopyTo(_buffer);
+        _bufferLength = value.Length;
+        _text = null;
+        _dirty = true;
+    }
+
+    private char[] _buffer = Array.Empty<char>();
+    private int _bufferLength;
+
+    // the shown characters: the string, or the buffer while the text was last set as characters
+    private ReadOnlySpan<char> current => _text != null ? _text.AsSpan() : _buffer.AsSpan(0, _bufferLength);
 
     /// <summary>Characters the player can read once laid out (tags removed).</summary>
     public int characterCount
@@ -118,7 +146,7 @@ public class Text : Graphic
     private void EnsureParsed()
     {
         if (!_dirty && _laidColor == color && _laidRich == richText && _laidBold == bold) return;
-        _parser.Parse(_text, richText, color, bold, _chars);
+        _parser.Parse(current, richText, color, bold, _chars);
         _laidColor = color;
         _laidRich = richText;
         _laidBold = bold;
@@ -149,7 +177,7 @@ public class Text : Graphic
 
     public override void Populate(UiRenderContext context, RectTransform rt)
     {
-        if (_text.Length == 0) return;
+        if (current.IsEmpty) return;
         var r = rt.rect;
         var layout = EnsureLayout(context.font, new Vector2(r.width, r.height));
         int visible = maxVisibleCharacters < 0 ? int.MaxValue : maxVisibleCharacters;

@@ -238,7 +238,14 @@ public sealed class LuckySpinUIPanel : UIPanel
         _listening = on;
     }
 
-    private void ShowCountdown(int seconds) => nextFreeCountDownTxt.text = NextFreePrefix + TimeUtils.FormatTime(seconds);
+    // written on the stack: the countdown changes every second and makes no string for it
+    private void ShowCountdown(int seconds)
+    {
+        Span<char> line = stackalloc char[NextFreePrefix.Length + TimeUtils.MaxFormatTimeLength];
+        NextFreePrefix.AsSpan().CopyTo(line);
+        int length = NextFreePrefix.Length + TimeUtils.FormatTime(seconds, line[NextFreePrefix.Length..]);
+        nextFreeCountDownTxt.SetText(line[..length]);
+    }
 
     /// <summary>One widget per slot, filled from the wheel as it stands.</summary>
     public void FillWheel()

@@ -85,7 +85,10 @@ public sealed class GoldPanel : Behaviour
         if (value == curGold && _textSet) return;
         _textSet = true;
         curGold = value;
-        goldTxt.text = value.ToString("N0", CultureInfo.InvariantCulture);
+        // formatted on the stack: a roll shows a new number most frames and makes no string for it
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out int length, "N0", CultureInfo.InvariantCulture);
+        goldTxt.SetText(digits[..length]);
     }
 
     private bool _textSet;

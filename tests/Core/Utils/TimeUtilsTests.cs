@@ -35,9 +35,12 @@ public sealed class TimeUtilsTests : IDisposable
     [InlineData(86400 + 3600, "1d:1h")]
     [InlineData(86400 + 3661, "1d:1h")]
     [InlineData(10 * 86400 + 5, "10d:5s")]
+    [InlineData(long.MaxValue, "106751991167300d:15h")]
     public void FormatTime_writes_the_countdown_text(long seconds, string expected)
     {
         Assert.Equal(expected, TimeUtils.FormatTime(seconds));
+        Span<char> into = stackalloc char[TimeUtils.MaxFormatTimeLength];
+        Assert.Equal(expected, new string(into[..TimeUtils.FormatTime(seconds, into)]));
     }
 
     public static IEnumerable<object[]> EpochCases() => new[]

@@ -112,4 +112,46 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(2, list.Count(c => c.kind == UiDrawList.Kind.Glyph));
         Assert.Single(_ui.world.log.entries, e => e.message.Contains("U+0378"));
     }
+
+    [Fact]
+    public void Text_set_as_characters_lays_out_and_reads_back_as_the_same_string_would()
+    {
+        var t = Label("0", 1000, 100);
+        var same = Label("<b>1,234</b> 金币", 1000, 100);
+        t.SetText("<b>1,234</b> 金币");
+        Assert.Equal("<b>1,234</b> 金币", t.text);
+        Assert.Equal(same.characterCount, t.characterCount);
+        Assert.Equal(Lay(same).width, Lay(t).width);
+
+        // the string and the characters are interchangeable both ways
+        t.text = "99";
+        t.SetText("99");
+        Assert.Equal("99", t.text);
+        t.SetText("100");
+        t.text = "100";
+        Assert.Equal(3, t.characterCount);
+        t.SetText("");
+        Assert.Equal("", t.text);
+        Assert.Equal(0, t.characterCount);
+    }
+
+    [Fact]
+    public void A_number_rolling_through_set_characters_allocates_nothing_once_warm()
+    {
+        var t = Label("0", 1000, 100);
+        int n = 990;
+        void Roll()
+        {
+            Span<char> digits = stackalloc char[16];
+            for (int i = 0; i < 30; i++)
+            {
+                (n++).TryFormat(digits, out int length, "N0", System.Globalization.CultureInfo.InvariantCulture);
+                t.SetText(digits[..length]);
+                _ui.Step();
+            }
+        }
+        Roll();
+        Crewfall.Tests.TestSupport.SteadyAllocation.AssertNone(Roll);
+        Assert.Equal((n - 1).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), t.text);
+    }
 }
