@@ -20,7 +20,8 @@ namespace Crewfall.Game.Debug;
 /// scripted taps with its pet and laughs; a crew member shows every emotion and status; every death (each weapon
 /// and none) is played by the walk-up attack, its ragdoll left to settle and the victim rewound to alive, a trap
 /// sprung after each of the first five; a console is fixed and broken, a door closes on a walking crew member, the
-/// imposter goes through the vents; two view cones with a peripheral ring sweep over a hideable crate. Logs "actors: death …",
+/// imposter goes through the vents; two view cones with a peripheral ring sweep over a hideable crate. While a ragdoll
+/// is shown, key A kicks it up (<see cref="TestRagdoll"/>). Logs "actors: death …",
 /// "actors: trap …", "actors: machine …", "actors: settled … …" and "actors: loop …". The scene's configuration, pools
 /// and profile are its own (an in-memory store), so the player's progress is never touched.
 /// </summary>
@@ -56,6 +57,9 @@ public sealed class ActorsScene : Behaviour
 
     /// <summary>Loops played so far.</summary>
     public int loops { get; private set; }
+
+    /// <summary>The developer's kick: key A pushes the torso of the ragdoll being shown (none between deaths).</summary>
+    public TestRagdoll kick { get; private set; } = null!;
 
     public static ISceneBuilder Builder() => new SceneBuilder(SceneName, Build);
 
@@ -172,6 +176,7 @@ public sealed class ActorsScene : Behaviour
     {
         World.Current.SetService(MoveMarker.Create(null));
         BuildDeck(transform);
+        kick = gameObject.AddComponent<TestRagdoll>();
         _profile.EquipmentProfile.ChangedEquip(EquipType.Knife, false, null);
         WearPet(PetType.Dog);
         StartCoroutine(Programme());
@@ -268,7 +273,11 @@ public sealed class ActorsScene : Behaviour
         {
             if (ragdoll.gameObject.activeSelf)
             {
-                if (!wasShown) yield return new WaitForSeconds(0.25f);
+                if (!wasShown)
+                {
+                    if (ragdoll.rig.Count > 0) kick.zombieRigid = ragdoll.rig[0];
+                    yield return new WaitForSeconds(0.25f);
+                }
                 wasShown = true;
                 if (!settled && ragdoll.isSettled)
                 {
@@ -278,6 +287,7 @@ public sealed class ActorsScene : Behaviour
             }
             yield return null;
         }
+        kick.zombieRigid = null;
         crew.RewindState(alive);
         crew.SetIdle();
         yield return new WaitForSeconds(0.8f);

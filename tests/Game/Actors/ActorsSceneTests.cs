@@ -50,4 +50,21 @@ public sealed class ActorsSceneTests : IDisposable
         Assert.Equal(0, _store.saveCount);
         Assert.False(_store.HasKey("game_lvl"));
     }
+
+    [Fact]
+    public void Key_A_kicks_the_ragdoll_being_shown_up()
+    {
+        var scene = EngineObject.FindObjectOfType<ActorsScene>();
+        Assert.True(_world.StepUntil(() => (scene ??= EngineObject.FindObjectOfType<ActorsScene>())?.kick?.zombieRigid != null, 60 * 60),
+            "no ragdoll shown within a minute");
+        var torso = scene!.kick.zombieRigid!;
+        Assert.True(torso.gameObject.activeInHierarchy);
+        float before = torso.velocity.Y;
+        _world.input.SetKey(Crewfall.Engine.Input.Key.A, true);
+        _world.StepFixed();
+        _world.input.SetKey(Crewfall.Engine.Input.Key.A, false);
+        // a resting torso barely moves; the push (10 up and to a side on 3 kg, the limbs hanging on) lifts it clearly
+        Assert.True(torso.velocity.Y - before > 0.8f, $"upward speed {before:F2} → {torso.velocity.Y:F2}");
+        Assert.True(_world.StepUntil(() => scene.kick.zombieRigid == null, 30 * 60), "the kick never let go after the death");
+    }
 }
