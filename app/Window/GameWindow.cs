@@ -58,6 +58,8 @@ public static class GameWindow
 
         using var signal = new QuitSignal();
         var focus = new FocusPause();
+        // the screens lay out for a phone or a tablet when they are built: they must see the window's size from the start
+        UpdateScreen(world);
         host.Start();
         bool ok = true;
         int frame = 0;
@@ -74,11 +76,7 @@ public static class GameWindow
                 world.SetApplicationPause(focus.paused);
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderWidth, RenderHeight);
-            // the desktop window stands in for the phone screen the layout helpers ask about
-            var screen = world.screen;
-            screen.width = Raylib.GetScreenWidth();
-            screen.height = Raylib.GetScreenHeight();
-            screen.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+            UpdateScreen(world);
             if (!focus.paused)
             {
                 input.Fill(world.input, box);
@@ -116,6 +114,15 @@ public static class GameWindow
         if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return ok && !host.autoplayFailed ? Program.ExitOk : Program.ExitFailure;
+    }
+
+    /// <summary>The desktop window stands in for the phone screen the layout helpers ask about.</summary>
+    private static void UpdateScreen(World world)
+    {
+        var screen = world.screen;
+        screen.width = Raylib.GetScreenWidth();
+        screen.height = Raylib.GetScreenHeight();
+        screen.dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
     }
 
     private static void ToggleFullscreen(GameHost host, bool remember)

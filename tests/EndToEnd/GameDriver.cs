@@ -24,10 +24,13 @@ public sealed class GameDriver : IDisposable
     private readonly Func<BonusLevelDatabase>? _bonus;
     private readonly string? _open;
     private readonly DateTime? _clock;
+    private readonly (int width, int height)? _screen;
 
-    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus, string? open, DateTime? clock = null)
+    private GameDriver(string dataDir, int? level, Func<LevelDatabase>? levels, Func<BonusLevelDatabase>? bonus, string? open, DateTime? clock = null,
+        (int width, int height)? screen = null)
     {
         _clock = clock;
+        _screen = screen;
         _dataDir = dataDir;
         _level = level;
         _levels = levels;
@@ -38,10 +41,11 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Boots the game on <paramref name="dataDir"/> (optionally at a level, optionally with its own level
     /// database instead of the authored one, and a bonus database, optionally with <c>--open NAME</c>) until the
-    /// level is set up.</summary>
+    /// level is set up; <paramref name="screen"/> is the screen's pixel size at 96 dpi, as a window of that size gives it
+    /// from the start (default 540 × 960, a phone).</summary>
     public static GameDriver Boot(string dataDir, int? level = null, Func<LevelDatabase>? levels = null, Func<BonusLevelDatabase>? bonus = null,
-        string? open = null, DateTime? clock = null) =>
-        new(dataDir, level, levels, bonus, open, clock);
+        string? open = null, DateTime? clock = null, (int width, int height)? screen = null) =>
+        new(dataDir, level, levels, bonus, open, clock, screen);
 
     public World world => _host.world;
 
@@ -66,6 +70,7 @@ public sealed class GameDriver : IDisposable
         if (problem != null) throw new InvalidOperationException(problem);
         if (_levels != null) host.world.SetService(_levels());
         if (_bonus != null) host.world.SetService(_bonus());
+        if (_screen is { } size) (host.world.screen.width, host.world.screen.height) = size;
         host.Start();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // the remote fetch settles on a pool thread: bounded in real time, not frames

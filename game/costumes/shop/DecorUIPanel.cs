@@ -32,6 +32,12 @@ public sealed class DecorUIPanel : UIPanel
     public static readonly string[] TabLabels = { "帽子", "服装", "宠物" };
     public static readonly string[] TabNames = { "TabHat", "TabSkin", "TabPet" };
 
+    /// <summary>Where the sheet (<see cref="bar"/>) and the pages (<see cref="Bet"/>) sit on a phone, and how a tablet moves them.</summary>
+    public static readonly Vector2 SheetPhonePosition = new(0, -50), PagesPhonePosition = new(0, 200);
+    /// <summary>A tablet raises the sheet by 50 and shrinks it to 0.9 × 0.8; its pages sit at 190 so that, shrunk,
+    /// the page dots still clear the banner strip.</summary>
+    public static readonly Vector2 TabletSheetRaise = new(0, 50), TabletPagesPosition = new(0, 190);
+
     public RectTransform Bet = null!, bar = null!;
     public readonly List<PetItemUI> petItems = new();
     public readonly List<TrousersItemUI> skinItems = new();
@@ -87,6 +93,7 @@ public sealed class DecorUIPanel : UIPanel
         panel.hideAnimation = UiPanelAnimation.Fade(0.18f).Out();
         panel.skinScene = SkinScene.Create();
         panel.Build(content);
+        panel.LayoutFor(DeviceUtils.GetDeviceType());
         WarmPictures(GameManager.Instance?.dataCollection ?? GameAssets.Of(world).dataCollection);
         world.SetService(panel);
         var opener = ScreenOpener.Of(world);
@@ -132,7 +139,7 @@ public sealed class DecorUIPanel : UIPanel
         var sheet = UiFactory.Image(root, "bar", new Color(0.08f, 0.1f, 0.23f, 0.98f), 56f);
         sheet.raycastTarget = true;
         sheet.shadowOffset = -10f;
-        sheet.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 1260), new Vector2(0, -50), new Vector2(0.5f, 0f));
+        sheet.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 1260), SheetPhonePosition, new Vector2(0.5f, 0f));
         bar = sheet.rectTransform;
         var tabs = UiFactory.Node(bar, "Tabs");
         tabs.Place(new Vector2(0.5f, 1f), new Vector2(1000, 110), new Vector2(0, -30), new Vector2(0.5f, 1f));
@@ -155,7 +162,7 @@ public sealed class DecorUIPanel : UIPanel
 
         Bet = UiFactory.Node(bar, "Bet");
         // the pages keep clear of the banner strip at the bottom of the screen
-        Bet.Place(new Vector2(0.5f, 0f), new Vector2(1080, 900), new Vector2(0, 200), new Vector2(0.5f, 0f));
+        Bet.Place(new Vector2(0.5f, 0f), new Vector2(1080, 900), PagesPhonePosition, new Vector2(0.5f, 0f));
         Bet.gameObject.AddComponent<RectMask>();
 
         var collection = GameManager.Instance?.dataCollection ?? GameAssets.Of(World.Current).dataCollection;
@@ -174,6 +181,16 @@ public sealed class DecorUIPanel : UIPanel
         petPage.commingSoonGo = soon.gameObject;
         petPage.SetView((GameManager.Instance?.gameConfig ?? GameAssets.Of(World.Current).gameConfig).IsPetView);
         SelectTab(DecorType.Hat);
+    }
+
+    /// <summary>Phone layout (the sheet as built) or a tablet's: the sheet raised and a little smaller, the pages lower
+    /// in it, so the preview stage keeps its room on the squarer screen.</summary>
+    public void LayoutFor(DeviceType device)
+    {
+        bool tablet = device == DeviceType.Tablet;
+        bar.anchoredPosition = tablet ? SheetPhonePosition + TabletSheetRaise : SheetPhonePosition;
+        bar.transform.localScale = tablet ? new Vector3(0.9f, 0.8f, 0f) : Vector3.One;
+        Bet.anchoredPosition = tablet ? TabletPagesPosition : PagesPhonePosition;
     }
 
     // the costume pictures are drawn from their models on first use (about 0.4 s for all of them): drawn on a worker

@@ -5,6 +5,7 @@ using Crewfall.Engine.Animation;
 using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors;
 using Crewfall.Game.Actors.Visuals;
+using Tovrik.Core.Runtime;
 
 namespace Crewfall.Game.Costumes;
 
@@ -86,8 +87,8 @@ public sealed class SkinScene : Behaviour
 
     protected override void Start()
     {
-        // a portrait screen (a phone) shows the model a little larger than a tablet's
-        bool phone = Camera.ReferenceHeight / Camera.ReferenceWidth > 1.5f;
+        // a phone shows the model a little larger than a tablet does
+        bool phone = DeviceUtils.GetDeviceType() == DeviceType.Phone;
         imposterGo.transform.localScale = phone ? new Vector3(1.2f, 1f, 1.3f) : Vector3.One;
     }
 

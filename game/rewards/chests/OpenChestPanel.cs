@@ -78,6 +78,7 @@ public sealed class OpenChestPanel : UIPanel
         panel.weightedRandomizer = new WeightedRandomizer<RewardType>(2, 0, world.random);
         panel.InitWeightedRandomizer(100, 0);
         panel.Build(back.rectTransform);
+        panel.LayoutFor(DeviceUtils.GetDeviceType());
         world.SetService(panel);
         ScreenOpener.Of(world).Register(ScreenName, panel.OpenFromCommandLine);
         if (home is not null)
@@ -126,6 +127,14 @@ public sealed class OpenChestPanel : UIPanel
         exit.onClick.AddListener(OnNoThanks);
         noThanksGo = exit.gameObject;
         noThanksGo.SetActive(false);
+    }
+
+    /// <summary>Phone layout (as built) or a tablet's: the chest row at 0.8 and the top prize frame at 0.85.</summary>
+    public void LayoutFor(DeviceType device)
+    {
+        bool tablet = device == DeviceType.Tablet;
+        chestParentGo.transform.localScale = tablet ? new Vector3(0.8f, 0.8f, 1f) : Vector3.One;
+        topPrizeGo.transform.localScale = tablet ? new Vector3(0.85f, 0.85f, 1f) : Vector3.One;
     }
 
     /// <summary><c>--open chests</c>: the room as after a third key.</summary>

@@ -16,6 +16,9 @@ namespace Crewfall.Game.Rewards;
 public sealed class LuckyBottom : Behaviour
 {
     public static readonly float[] list = { 35f, 211.7f, 526f };
+    public const float Width = 900f;
+    /// <summary>The bar's lower-left corner on a phone, from the bottom centre of the screen.</summary>
+    public static readonly Vector2 PhoneBottomLeft = new(-Width / 2f, 200f);
 
     public RectTransform arrowRect = null!;
     public Image progress = null!;
@@ -30,7 +33,7 @@ public sealed class LuckyBottom : Behaviour
     public static LuckyBottom Create(RectTransform parent, LuckySpinUIPanel panel)
     {
         var rt = UiFactory.Node(parent, "LuckyBottom");
-        rt.Place(new Vector2(0.5f, 0f), new Vector2(900, 260), new Vector2(0, 200), new Vector2(0.5f, 0f));
+        rt.Place(new Vector2(0.5f, 0f), new Vector2(Width, 260), new Vector2(0, PhoneBottomLeft.Y), new Vector2(0.5f, 0f));
         var b = rt.gameObject.AddComponent<LuckyBottom>();
         b.panel = panel;
         var track = UiFactory.Image(rt, "Track", new Color(0.08f, 0.1f, 0.24f), 18f);

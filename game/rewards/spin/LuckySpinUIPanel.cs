@@ -33,7 +33,14 @@ public sealed class LuckySpinUIPanel : UIPanel
     public const string NextFreePrefix = "下次免费 ";
     public const float GoldTextSize = 65f;
 
+    /// <summary>Where the wheel stands on a phone; a tablet raises it and shows it smaller.</summary>
+    public static readonly Vector2 WheelPhonePosition = new(0, -690), TabletWheelRaise = new(0, 42);
+    public const float TabletWheelScale = 0.76f;
+    /// <summary>The milestone bar's lower-left corner on a tablet (x; it keeps its height over the banner strip).</summary>
+    public const float TabletBottomLeft = -500f;
+
     public PrizeWheel luckyWheel = null!;
+    public RectTransform wheelParent = null!;
     public Text nextFreeCountDownTxt = null!, spinDailyTxt = null!;
     public GameObject infoOUtSpinDaily = null!, coolDownGo = null!;
     public Button spinButFree = null!, spinButVideo = null!, backBut = null!;
@@ -81,6 +88,7 @@ public sealed class LuckySpinUIPanel : UIPanel
         panel.showAnimation = UiPanelAnimation.Fade(0.2f);
         panel.hideAnimation = UiPanelAnimation.Fade(0.18f).Out();
         panel.Build(back.rectTransform);
+        panel.LayoutFor(DeviceUtils.GetDeviceType());
         world.SetService(panel);
         ScreenOpener.Of(world).Register(ScreenName, panel.Open);
         if (home is not null)
@@ -106,7 +114,8 @@ public sealed class LuckySpinUIPanel : UIPanel
         GoldPanel.Create(root);
 
         var wheelRoot = UiFactory.Node(root, "Wheel Parent");
-        wheelRoot.Place(new Vector2(0.5f, 1f), new Vector2(900, 900), new Vector2(0, -690), new Vector2(0.5f, 0.5f));
+        wheelRoot.Place(new Vector2(0.5f, 1f), new Vector2(900, 900), WheelPhonePosition, new Vector2(0.5f, 0.5f));
+        wheelParent = wheelRoot;
         var light = UiFactory.Image(wheelRoot, "lightTrans", new Color(1f, 0.85f, 0.35f, 0.25f));
         light.sprite = sprites.sun;
         light.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1060, 1060));
@@ -162,6 +171,17 @@ public sealed class LuckySpinUIPanel : UIPanel
         infoOUtSpinDaily = outOf.gameObject;
 
         luckyBottom = LuckyBottom.Create(root, this);
+    }
+
+    /// <summary>Phone layout (as built) or a tablet's: the wheel smaller and a little higher, the milestone bar
+    /// reaching further left.</summary>
+    public void LayoutFor(DeviceType device)
+    {
+        bool tablet = device == DeviceType.Tablet;
+        wheelParent.transform.localScale = tablet ? new Vector3(TabletWheelScale, TabletWheelScale, 0f) : Vector3.One;
+        wheelParent.anchoredPosition = tablet ? WheelPhonePosition + TabletWheelRaise : WheelPhonePosition;
+        var bottom = luckyBottom.GetComponent<RectTransform>()!;
+        bottom.offsetMin = new Vector2(tablet ? TabletBottomLeft : LuckyBottom.PhoneBottomLeft.X, LuckyBottom.PhoneBottomLeft.Y);
     }
 
     // ---- showing ----
@@ -439,18 +459,5 @@ public sealed class LuckySpinUIPanel : UIPanel
     {
         if (IsSpinRunning) return;
         Hide();
-    }
-
-    /// <summary>The results flow's automatic first opening: once, when the wheel is on and past its level.</summary>
-    public static bool TryShowFirst()
-    {
-        var panel = Instance;
-        var p = profile;
-        if (panel is null || p is null) return false;
-        var cfg = config;
-        if (!cfg.IsLuckySpinView || p.LuckySpinProfile.IsShowFirst || p.GameLevel <= cfg.LuckySpinShowLevel) return false;
-        p.LuckySpinProfile.IsShowFirst = true;
-        panel.Open();
-        return true;
     }
 }

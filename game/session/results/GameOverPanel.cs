@@ -63,6 +63,7 @@ public sealed class GameOverPanel : BaseUI
     public RectTransform rays = null!;
 
     private bool _gameState;
+    private bool _dialogAtMoveOn;
     private Coroutine? _flow;
     private Tween _countUp;
     private Action<bool>? _onX3Ad;
@@ -182,15 +183,11 @@ public sealed class GameOverPanel : BaseUI
         panel.continueTxt = panel.btnNext.transform.GetChild(0).GetComponent<Text>()!;
         panel.btnNext.onClick.AddListener(panel.NextLevel);
 
+        // a tablet's wider screen takes the panel a little smaller; set before the panel takes its resting scale
+        // (its pop-in grows the window to that scale)
+        panel.bar.localScale = DeviceUtils.GetDeviceType() == DeviceType.Tablet ? new Vector3(0.8f, 0.8f, 0f) : Vector3.One;
         element.SetHiddenImmediately();
         return panel;
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        // a tablet's wider screen takes the panel a little smaller
-        bar.localScale = DeviceUtils.GetDeviceType() == DeviceType.Tablet ? new Vector3(0.8f, 0.8f, 0f) : Vector3.One;
     }
 
     protected override void Update()
@@ -405,8 +402,10 @@ public sealed class GameOverPanel : BaseUI
         yield return new WaitForSeconds(HideDelay);
         var p = profile;
         var hooks = UIMainManager.Instance?.hooks;
-        // a dialog already up over the home screen (the rating prompt) goes first; the wheel waits for a later result
-        if (p is not null && rewardScreensAllowed && !UIPanel.IsModalOpen(world))
+        // a dialog already up over the home screen (the rating prompt) goes first; the wheel, the calendar and the
+        // chest room wait for a later result (the results themselves are still up, about to hide)
+        _dialogAtMoveOn = UIPanel.IsModalOpen(world, uiElement);
+        if (p is not null && rewardScreensAllowed && !_dialogAtMoveOn)
         {
             if (config.IsLuckySpinView && !p.LuckySpinProfile.IsShowFirst && p.GameLevel > config.LuckySpinShowLevel)
             {
@@ -439,13 +438,13 @@ public sealed class GameOverPanel : BaseUI
     public override void OnOutAnimationFinish()
     {
         btnNext.interactable = true;
-        if ((profile?.ChestRewardProfile.CheckEnoughtKey() ?? false) && rewardScreensAllowed) runner.StartCoroutine(CoOpenChest());
+        if ((profile?.ChestRewardProfile.CheckEnoughtKey() ?? false) && rewardScreensAllowed && !_dialogAtMoveOn) runner.StartCoroutine(CoOpenChest());
     }
 
     private static IEnumerator CoOpenChest()
     {
         yield return new WaitForSeconds(HideDelay);
-        if (UIPanel.IsModalOpen(World.Current)) yield break;
+        // over the wheel's or the calendar's first showing, if they opened at the move-on
         UIMainManager.Instance?.hooks.openChestPanel?.Invoke();
     }
 }
