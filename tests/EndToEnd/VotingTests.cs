@@ -186,6 +186,41 @@ public sealed class VotingTests : IDisposable
         Assert.False(stage.isShown);
     }
 
+    [Fact]
+    public void The_voted_out_ejected_and_fallen_imposters_wear_the_stored_hat_suit_and_pet()
+    {
+        using (var first = Boot())
+        {
+            var p = GameManager.Instance!.PlayerProfile;
+            foreach (var r in new Crewfall.Game.Costumes.IDecorInfo[]
+                     { p.HatProfile.GetRecord((int)HatType.Santa)!, p.SkinProfile.GetRecord((int)SkinType.SantaSuit)!, p.PetProfile.GetRecord((int)PetType.Dog)! })
+                (r.IsUnlock, r.IsUsed) = (true, true);
+            GameManager.Instance.SaveProfile(Crewfall.Game.Profile.SaveReason.Claim);
+        }
+        using var game = GameDriver.Boot(_data.Path, 2, BuiltInLevels.Database);
+        game.StepSeconds(1.1f);
+        LoseToVoting(game);
+        var stage = game.ui.loseGameScene!;
+        AssertWearing(stage.imposterAnimator);
+        game.StepUntil(() => game.ui.ejectingPanel.IsVisible(), 8f, "the ejection");
+        AssertWearing(stage.ejectImposterAnimator);
+        stage.PlayBossScene();
+        game.Step();
+        AssertWearing(stage.bossImposterAnimator);
+
+        static void AssertWearing(Crewfall.Engine.Animation.Animator imposter)
+        {
+            Assert.True(imposter.gameObject.activeInHierarchy, imposter.name);
+            var look = imposter.GetComponent<Crewfall.Game.Costumes.ImporterDecorUI>()!;
+            Assert.Equal(HatType.Santa, look.hatShown);
+            Assert.Equal(SkinType.SantaSuit, look.suitShown);
+            Assert.True(look.beardGo.activeSelf && look.backpackSantaGo.activeSelf && !look.handbagGo.activeSelf, "Santa's extras");
+            var pet = imposter.GetComponentInChildren<Crewfall.Game.Costumes.PetUIView>()!;
+            Assert.Equal(PetType.Dog, pet.petType);
+            Assert.True(pet.shown!.activeInHierarchy, imposter.name + "'s pet");
+        }
+    }
+
     private static float Length(System.Numerics.Vector3[] points, int upTo)
     {
         float d = 0f;

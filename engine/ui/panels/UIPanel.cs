@@ -271,14 +271,17 @@ public class UIPanel : Behaviour
     }
 
     /// <summary>True while a modal panel is open (shown or showing) anywhere in the world.</summary>
-    public static bool IsModalOpen(World world)
+    public static bool IsModalOpen(World world) => IsModalOpen(world, null);
+
+    /// <summary>True while a modal panel other than <paramref name="except"/> is open (shown or showing).</summary>
+    public static bool IsModalOpen(World world, UIPanel? except)
     {
         var open = world.GetService<UiPanelRegistry>()?.open;
         if (open == null) return false;
         for (int i = 0; i < open.Count; i++)
         {
             var p = open[i];
-            if (IsAlive(p) && p.modal && p.isVisible && p.gameObject.activeInHierarchy) return true;
+            if (IsAlive(p) && p.modal && p.isVisible && p.gameObject.activeInHierarchy && !ReferenceEquals(p, except)) return true;
         }
         return false;
     }

@@ -223,6 +223,7 @@ public sealed class DecorWinInfo : Behaviour
         SetSpriteCustome();
         goldTxt.text = customeInfo.GoldUnlock.ToString(CultureInfo.InvariantCulture);
         levelTxt.text = "等级" + customeInfo.LevelUnlock.ToString(CultureInfo.InvariantCulture) + "解锁";
+        levelTxt.gameObject.SetActive(true);
         CheckBtnBg();
         videoTxt.text = customeInfo.VideoCurrent.ToString(CultureInfo.InvariantCulture) + "/" + customeInfo.VideoUnlock.ToString(CultureInfo.InvariantCulture);
         videoButGo.SetActive(customeInfo.VideoUnlock > 0 && ADManager.Instance.IsAdReady(AdPlacements.Skin));
@@ -345,7 +346,12 @@ public sealed class DecorWinInfo : Behaviour
 
     private void OnFilled()
     {
-        if (_fillEnd >= 1f && customeType != CustomeType.None && TargetRecord() is { IsUnlock: false }) BarButton.SetActive(true);
+        if (_fillEnd >= 1f && customeType != CustomeType.None && TargetRecord() is { IsUnlock: false })
+        {
+            // the buttons take the place of the unlock level, which the player has reached
+            BarButton.SetActive(true);
+            levelTxt.gameObject.SetActive(false);
+        }
     }
 
     // ---- buying ----

@@ -60,6 +60,7 @@ public sealed class WinProgressTests : IDisposable
         Assert.Equal(expected + "%", w.percentTxt.text);
         Assert.False(w.BarButton.activeSelf);
         Assert.False(w.sunGo.activeSelf);
+        Assert.True(w.levelTxt.gameObject.activeSelf);
     }
 
     [Fact]
@@ -75,6 +76,8 @@ public sealed class WinProgressTests : IDisposable
         _game!.StepSeconds(2f);
         Assert.Equal("100%", w.percentTxt.text);
         Assert.True(w.BarButton.activeSelf);
+        // the buttons stand where the unlock level was
+        Assert.False(w.levelTxt.gameObject.activeSelf);
 
         // too poor: a notice, nothing bought
         profile.Gold = 0;

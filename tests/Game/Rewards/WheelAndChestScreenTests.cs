@@ -22,6 +22,14 @@ public sealed class WheelAndChestScreenTests : IDisposable
 
     private GameDriver Boot(int level, string? open = null) => _game = GameDriver.Boot(_data.Path, level, open: open);
 
+    /// <summary>The built-in levels (plain normal levels, whose wins show the results), past the videos' loading.</summary>
+    private GameDriver BootForResults(int level)
+    {
+        _game = GameDriver.Boot(_data.Path, level, Crewfall.Game.Levels.BuiltInLevels.Database);
+        _game.StepSeconds(1.1f);
+        return _game;
+    }
+
     private static PlayerProfile profile => GameManager.Instance!.PlayerProfile;
 
     [Fact]
@@ -149,20 +157,56 @@ public sealed class WheelAndChestScreenTests : IDisposable
         Assert.True(profile.Gold > gold);
     }
 
+    /// <summary>Plays and wins at once (the script's win task), waits for the results and taps continue.</summary>
+    private static void WinAndContinue(GameDriver game)
+    {
+        var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
+        game.StepUntil(() => ads.showing is null, 5f, "the last interstitial to close");
+        game.StepSeconds(1f);
+        game.TapToPlay();
+        game.StepUntil(() => game.state == Crewfall.Shared.BattleState.InBattle, 1f, "the battle");
+        game.controller.SetWin();
+        var results = game.ui.gameoverPanel.uiElement;
+        game.StepUntil(() => results.isVisible && !results.isAnimating, 5f, "the results");
+        game.TapWidget("btnNext");
+        game.StepUntil(() => results.state == Crewfall.Engine.Ui.UiPanelState.Hidden, 6f, "the results to hide");
+    }
+
     [Fact]
     public void Two_keys_and_a_win_make_three_and_the_chest_room_opens_after_the_results()
     {
-        Boot(3);
+        var game = BootForResults(3);
         profile.ChestRewardProfile.KeyNumber = 2;
-        var keys = KeyBarInfo.Create(UIMainManager.Instance!.mainCanvas.rectTransform);
-        ResultsRewards.OnWin(keys);
+        profile.LuckySpinProfile.IsShowFirst = true;
+        WinAndContinue(game);
         Assert.Equal(3, profile.ChestRewardProfile.KeyNumber);
-        Assert.Same(Crewfall.Game.Costumes.SpriteCollection.shared.keyYellow, keys.KeyInfo[2].keyImg.sprite);
-        ResultsRewards.OnContinue();
-        _game!.StepSeconds(0.2f);
+        Assert.Same(Crewfall.Game.Costumes.SpriteCollection.shared.keyYellow, game.ui.gameoverPanel.keyBarInfo.KeyInfo[2].keyImg.sprite);
+        game.StepSeconds(0.2f);
         Assert.False(OpenChestPanel.Instance!.isVisible);
-        _game.StepSeconds(0.3f);
+        game.StepSeconds(0.3f);
         Assert.True(OpenChestPanel.Instance!.isVisible);
+        Assert.False(LuckySpinUIPanel.Instance!.isVisible);
+    }
+
+    [Fact]
+    public void The_wheel_opens_by_itself_after_the_first_results_past_its_level_and_never_again()
+    {
+        var game = BootForResults(4);
+        Assert.False(profile.LuckySpinProfile.IsShowFirst);
+        profile.DailyRewardProfile.ShowFirst = true; // the calendar's first showing would open over it
+        WinAndContinue(game);
+        var wheel = LuckySpinUIPanel.Instance!;
+        game.StepUntil(() => wheel.isVisible, 1f, "the wheel");
+        Assert.True(profile.LuckySpinProfile.IsShowFirst);
+        game.StepSeconds(0.3f);
+        game.TapWidget("backBut");
+        game.StepUntil(() => !wheel.isVisible, 1f, "the wheel to close");
+        // the next results leave it shut, and the flag is stored
+        WinAndContinue(game);
+        game.StepSeconds(1f);
+        Assert.False(wheel.isVisible);
+        game.Restart();
+        Assert.True(profile.LuckySpinProfile.IsShowFirst);
     }
 
     [Fact]
