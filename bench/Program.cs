@@ -13,6 +13,7 @@ public static class Program
         // the rendering ratio runs in one window and process, outside BenchmarkDotNet
         if (args.Length > 0 && args[0] == "--showcase-ratio") return Rendering.ShowcaseFrameRatio.Run(args);
         if (args.Length > 0 && args[0] == "--level-validation") return Levels.LevelValidationTiming.Run();
+        if (args.Length > 0 && args[0] == "--results-window") return Session.ResultsScreensWindow.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
