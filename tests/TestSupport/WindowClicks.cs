@@ -32,4 +32,8 @@ public static class WindowClicks
             }
         }
     }
+
+    /// <summary>Clicks until a stdout line containing <paramref name="line"/> appears (8 s a click, up to four).</summary>
+    public static string ClickUntil(XTestInput input, AppProcess app, int canvasX, int canvasY, string line) =>
+        ClickUntil(input, app, canvasX, canvasY, l => l.Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(8));
 }

@@ -31,9 +31,6 @@ public sealed class DailyRewardsWindowTests
 
     private static PngImage Picture(XTestInput input, AppProcess app) => PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
 
-    private static string ClickUntil(XTestInput input, AppProcess app, int x, int y, string line) =>
-        WindowClicks.ClickUntil(input, app, x, y, l => l.Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(8));
-
     /// <summary>Whether the calendar's green claim button is under its place (window pixels).</summary>
     private static bool ClaimButtonShown(PngImage image)
     {
@@ -93,12 +90,12 @@ public sealed class DailyRewardsWindowTests
             using var input = new XTestInput(xvfb.Display);
             Thread.Sleep(800);
             Assert.True(ClaimButtonShown(Picture(input, app)), "the calendar's claim button is not where it belongs");
-            string claimed = ClickUntil(input, app, ClaimX, ClaimY, "daily reward: claimed day 1: Gold ");
+            string claimed = WindowClicks.ClickUntil(input, app, ClaimX, ClaimY, "daily reward: claimed day 1: Gold ");
             amount = int.Parse(claimed[(claimed.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
             // the offer comes up (its native ad with it); a click before that would land on the home's tap to play
             app.WaitForLine(l => l.Contains("ads: native \"load_msg\" shown", StringComparison.Ordinal), Wait);
             Thread.Sleep(600);
-            ClickUntil(input, app, ClaimX, TripleY, "ads: rewarded \"sign_mfzs\" shown");
+            WindowClicks.ClickUntil(input, app, ClaimX, TripleY, "ads: rewarded \"sign_mfzs\" shown");
             app.WaitForLine(l => l.Contains("ads: rewarded \"sign_mfzs\" closed", StringComparison.Ordinal) && l.EndsWith("watched", StringComparison.Ordinal), Wait);
             Thread.Sleep(3000); // the coins fly to the counter and it counts up
             var home = Picture(input, app);
@@ -172,7 +169,7 @@ public sealed class DailyRewardsWindowTests
             using var input = new XTestInput(xvfb.Display);
             Thread.Sleep(800);
             var before = Picture(input, app);
-            ClickUntil(input, app, CollectX, CollectY(row), "daily mission: collected " + type + " (" + gold + " gold)");
+            WindowClicks.ClickUntil(input, app, CollectX, CollectY(row), "daily mission: collected " + type + " (" + gold + " gold)");
             string refill = app.WaitForLine(l => l.Contains("daily mission: refilled with ", StringComparison.Ordinal), Wait);
             Assert.DoesNotContain("refilled with " + type, refill);
             Thread.Sleep(1200); // the pop settles

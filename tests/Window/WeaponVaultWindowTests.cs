@@ -36,9 +36,6 @@ public sealed class WeaponVaultWindowTests
 
     private static PngImage Picture(XTestInput input, AppProcess app) => PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
 
-    private static string ClickUntil(XTestInput input, AppProcess app, int x, int y, string line) =>
-        WindowClicks.ClickUntil(input, app, x, y, l => l.Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(8));
-
     [WindowFact]
     public void A_player_crafts_the_knife_equips_it_and_kills_with_it_in_the_first_level()
     {
@@ -61,7 +58,7 @@ public sealed class WeaponVaultWindowTests
             var before = Picture(input, app);
 
             // a strike raises the percentage: the widget's dark lock overlay shrinks
-            string strike = ClickUntil(input, app, NormalX, CraftY, "weapon vault: strike Knife +");
+            string strike = WindowClicks.ClickUntil(input, app, NormalX, CraftY, "weapon vault: strike Knife +");
             int points = int.Parse(strike[(strike.LastIndexOf('(') + 1)..strike.LastIndexOf('/')], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(points, 50, 59);
             Thread.Sleep(1600); // the gain rolls up over a second
@@ -69,20 +66,20 @@ public sealed class WeaponVaultWindowTests
             Assert.True(WidgetBrightness(partway) > WidgetBrightness(before) + 3,
                 $"the lock overlay did not shrink: {WidgetBrightness(before):F1} → {WidgetBrightness(partway):F1}");
 
-            ClickUntil(input, app, NormalX, CraftY, "weapon vault: unlocked Knife");
+            WindowClicks.ClickUntil(input, app, NormalX, CraftY, "weapon vault: unlocked Knife");
             Thread.Sleep(1600);
             var unlocked = Picture(input, app);
             Assert.True(WidgetBrightness(unlocked) > WidgetBrightness(partway) + 3,
                 $"the unlocked knife still sits behind its overlay: {WidgetBrightness(partway):F1} → {WidgetBrightness(unlocked):F1}");
             Assert.True(unlocked.CountDistinctColours(quantum: 16) >= 8, "a blank vault");
 
-            ClickUntil(input, app, EquipX, CraftY, "weapon vault: equipped Knife");
+            WindowClicks.ClickUntil(input, app, EquipX, CraftY, "weapon vault: equipped Knife");
             Thread.Sleep(800);
-            ClickUntil(input, app, BackX, BackY, "weapon vault: closed");
+            WindowClicks.ClickUntil(input, app, BackX, BackY, "weapon vault: closed");
             Thread.Sleep(1000);
 
             // the first level: tap to play, then the kill bubble where the tutorial hand points
-            ClickUntil(input, app, 540, 1200, "battle state: InBattle (level 1)");
+            WindowClicks.ClickUntil(input, app, 540, 1200, "battle state: InBattle (level 1)");
             string hand = app.WaitForLine(l => l.Contains("tutorial: hand at ", StringComparison.Ordinal), Wait);
             var at = hand[(hand.IndexOf("hand at ", StringComparison.Ordinal) + 8)..].Split(", ")
                 .Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
