@@ -54,6 +54,7 @@ public sealed class DecorUIPanel : UIPanel
     public readonly UsedPetEvent usedPetEvent = new();
 
     private MainPanelUI? _hiddenMain;
+    private readonly List<Canvas> _covered = new();
     private Action? _open;
     private DecorType _tab = DecorType.Hat;
 
@@ -285,6 +286,7 @@ public sealed class DecorUIPanel : UIPanel
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        ShowScreensBelow();
         EventManager.Instance.RemoveListener<DecorSelectEvent>(OnDecorSelect);
         foreach (var w in skinItems) w.Unlisten();
         foreach (var w in hatItems) w.Unlisten();
@@ -392,6 +394,16 @@ public sealed class DecorUIPanel : UIPanel
     // the home screen's main panel goes while the shop is up (the gold counter stays under the shop's own)
     private void HideScreensBelow()
     {
+        // the preview stage shows through the middle of the shop, so whatever screen lies under it (a bonus level's
+        // home, the home canvas) stops drawing meanwhile; it keeps running
+        var own = GetComponentInParent<Canvas>();
+        var canvases = UiSystem.Of(world).canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!ReferenceEquals(c, own) && c.isRootCanvas && c.sortingOrder < SortingOrder) _covered.Add(c);
+        }
+        foreach (var c in _covered) c.enabled = false;
         var main = UIMainManager.Instance?.mainUIPanel;
         if (main is null || !main.gameObject.activeSelf) return;
         _hiddenMain = main;
@@ -400,6 +412,9 @@ public sealed class DecorUIPanel : UIPanel
 
     private void ShowScreensBelow()
     {
+        foreach (var c in _covered)
+            if (IsAlive(c)) c.enabled = true;
+        _covered.Clear();
         if (_hiddenMain is not null && IsAlive(_hiddenMain)) _hiddenMain.gameObject.SetActive(true);
         _hiddenMain = null;
     }

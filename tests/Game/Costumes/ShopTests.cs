@@ -254,6 +254,25 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_screen_under_the_shop_stops_drawing_while_it_shows_and_comes_back_when_it_closes()
+    {
+        // the stage before level 12 is a hammer level: its home screen is the hammer panel's own canvas
+        using var game = new Game(level: 12);
+        var hammer = Assert.IsType<HammerSmashLevelController>(game.driver.levelController).panel!;
+        game.Wait(0.5f);
+        Assert.True(hammer.isShown);
+        var drawn = Crewfall.Engine.Ui.UiSystem.Of(game.world).canvases;
+        Assert.Contains(hammer.canvas, drawn);
+        var shop = OpenShop(game);
+        Assert.DoesNotContain(hammer.canvas, drawn);
+        Assert.True(hammer.isShown); // covered, not closed
+        shop.OnClose();
+        game.Wait(0.5f);
+        Assert.Contains(hammer.canvas, drawn);
+        Assert.True(hammer.canvas.enabled);
+    }
+
+    [Fact]
     public void A_costume_bought_and_worn_in_one_run_is_on_the_imposter_in_the_next()
     {
         HatType bought;
