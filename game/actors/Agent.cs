@@ -297,10 +297,11 @@ public class Agent : TickableBehaviour, IEmojiOwner
 
     // ---- death and rewind -------------------------------------------------------------------------------------
 
-    /// <summary>Dies: one daily-mission kill, the death record published, the death animation, navigation off.</summary>
+    /// <summary>Dies: one daily-mission kill (not for the imposter's own death), the death record published, the
+    /// death animation, navigation off.</summary>
     public virtual void SetDie()
     {
-        ActorContext.AddDailyMission(DailyMissionType.KillCrew, 1);
+        if (this is not Imposter) ActorContext.AddDailyMission(DailyMissionType.KillCrew, 1);
         IsDead = true;
         dieEvent.deadAgent = this;
         MessageBroker.Default.Publish(dieEvent);

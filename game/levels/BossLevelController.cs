@@ -83,17 +83,23 @@ public class BossLevelController : Behaviour, ILevelController
         if (GameController.Instance is { } gc && gc.bossMap == bossMap) gc.bossMap = null;
     }
 
+    /// <summary>Keeps the script's rewindable steps from now on (also those announced when the tree wakes).</summary>
+    public void ListenToSteps(BehaviorTree tree)
+    {
+        _onActionStarted ??= info =>
+        {
+            if (info is IRewindable step) stepHistory.Push(step);
+        };
+        tree.UnregisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
+        tree.RegisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
+    }
+
     public virtual void StartLevel()
     {
         var tree = behaviorTree?.tree;
         if (tree != null)
         {
-            _onActionStarted ??= info =>
-            {
-                if (info is IRewindable step) stepHistory.Push(step);
-            };
-            tree.UnregisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
-            tree.RegisterEvent(BehaviourTreeParameters.ActionStartEvent, _onActionStarted);
+            ListenToSteps(tree);
             if (bossMap?.imposter is { } imposter && tree.GetVariable(BehaviourTreeParameters.Imposter) == null)
                 tree.SetVariable(BehaviourTreeParameters.Imposter, new SharedAgent(imposter));
             tree.SendEvent(BehaviourTreeParameters.LevelStartEvent, null);

@@ -113,8 +113,14 @@ public sealed class BossLevelTests : IDisposable
         var right = WaitForOffer(game);
         var stand = Stand(game);
         var imposter = level.bossMap!.imposter!;
+        var missions = GameManager.Instance!.PlayerProfile.DailyMissionProfile;
+        int kills = missions.DailyMissionDoing[(int)Crewfall.Game.Rewards.DailyMissionType.KillCrew - 1].X;
         game.TapScreen(() => OnScreen(WrongBubble(game, right)));
         game.StepUntil(() => imposter.Animator!.transform.localScale.Y < 0.5f, 15f, "the hammer blow");
+        game.StepUntil(() => imposter.IsDead, 2f, "the imposter's death");
+        game.StepSeconds(0.5f);
+        // the imposter's own death is no kill for the daily missions
+        Assert.Equal(kills, missions.DailyMissionDoing[(int)Crewfall.Game.Rewards.DailyMissionType.KillCrew - 1].X);
         game.StepUntil(() => game.state == BattleState.Lose, 5f, "the loss");
         Assert.Contains("bonus Boss level 9: lost, rewards 0", game.log);
         game.StepUntil(() => game.ui.votingPanel.IsVisible() && game.CanTapWidget("RewindBut"), 6f, "the voting screen");

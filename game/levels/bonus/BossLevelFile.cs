@@ -256,6 +256,7 @@ public sealed class BossLevelFile
         var world = World.Current;
         var tree = s.tree.CreateTree(GlobalVariables.Of(world), objects, world.random);
         tree.name = name;
+        controller.ListenToSteps(tree);
         var runner = stageGo.AddComponent<BehaviorTreeRunner>();
         runner.SetTree(tree);
         map.behaviorTree = runner;
