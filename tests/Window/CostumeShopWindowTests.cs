@@ -106,6 +106,41 @@ public sealed class CostumeShopWindowTests
     }
 
     /// <summary>Share of a box's sampled pixels that differ clearly between two pictures (window pixels).</summary>
+    [WindowFact]
+    public void A_tablet_sized_window_lays_the_chest_room_out_smaller_than_a_phone_window()
+    {
+        // the window's size reaches the screens before they are built: a 4:3 window is a tablet, the chest row at 0.8
+        double phone = ChestRowLeft(WindowRun.Screenshot(150, "--level", "3", "--open", "chests", "--windowed", "540x960"), 540, 960);
+        double tablet = ChestRowLeft(WindowRun.Screenshot(150, "--level", "3", "--open", "chests", "--windowed", "960x1280"), 960, 1280);
+        Assert.InRange(phone, 0.06, 0.12);
+        Assert.InRange(tablet, 0.14, 0.21);
+    }
+
+    /// <summary>Where the chests' wood starts, as a share of the letterboxed picture's width (rows with some wood only).</summary>
+    private static double ChestRowLeft(WindowRun run, int width, int height)
+    {
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var image = run.Image!;
+        Assert.Equal((width, height), (image.Width, image.Height));
+        int pictureWidth = Math.Min(width, height * 9 / 16), left = (width - pictureWidth) / 2;
+        int min = int.MaxValue;
+        for (int y = height / 2; y < height; y += 4)
+        {
+            int first = int.MaxValue, count = 0;
+            for (int x = 0; x < width; x++)
+            {
+                uint p = image[x, y];
+                int r = (int)(p >> 24), g = (int)((p >> 16) & 0xFF), b = (int)((p >> 8) & 0xFF);
+                if (r <= 140 || g <= 70 || g >= 130 || b >= 90) continue;
+                count++;
+                first = Math.Min(first, x);
+            }
+            if (count > 20) min = Math.Min(min, first);
+        }
+        Assert.True(min != int.MaxValue, "no chest wood in the picture");
+        return (min - left) / (double)pictureWidth;
+    }
+
     private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
         int changed = 0, all = 0;
