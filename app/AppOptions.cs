@@ -40,6 +40,11 @@ public sealed class AppOptions
     /// <summary>Check these level files (or every shipped one when empty) and exit (--validate-levels).</summary>
     public List<string>? validateLevels;
 
+    /// <summary>Every screen checked and pictured into this directory (--screens DIR), or null.</summary>
+    public string? screensDir;
+    /// <summary>With --screens: only screens whose names start with one of these (--screens-only A,B).</summary>
+    public List<string> screensOnly = new();
+
     /// <summary>A home-screen screen to open once the home screen is up (--open).</summary>
     public string? open;
     /// <summary>Developer tools on (--debug): F1 opens the debug console.</summary>

@@ -52,6 +52,10 @@ public static class CommandLine
         "  --fuzz SECONDS      random play for SECONDS of game time (taps, drags, swipes, keys;\n" +
         "                      ads flaky unless --ads says otherwise), then exit 0 only when there\n" +
         "                      were no errors and nothing got stuck\n" +
+        "  --screens DIR       open every screen, check its layout and write a picture of it at\n" +
+        "                      540x960 and 1080x1920 into DIR (NAME-540x960.png, …); one line per\n" +
+        "                      finding, exit 1 if any\n" +
+        "  --screens-only A,B  with --screens: only the screens whose names start with A or B\n" +
         "  --debug             developer tools: F1 opens the debug console\n" +
         "  --help              show this text\n";
 
@@ -155,6 +159,14 @@ public static class CommandLine
                         return null;
                     }
                     break;
+                case "--screens":
+                    if (!TakeValue(args, ref i, arg, out options.screensDir, out error)) return null;
+                    break;
+                case "--screens-only":
+                    if (!TakeValue(args, ref i, arg, out string? onlyText, out error)) return null;
+                    foreach (var part in onlyText!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                        options.screensOnly.Add(part);
+                    break;
                 case "--validate-levels":
                     options.validateLevels ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
@@ -218,6 +230,13 @@ public static class CommandLine
             error = "--screenshot needs --frames N (the picture is taken after the last frame)";
             return null;
         }
+        if (options.screensOnly.Count > 0 && options.screensDir is null)
+        {
+            error = "--screens-only needs --screens DIR";
+            return null;
+        }
+        // the same moment of every animation in every run: pictures compare from run to run
+        if (options.screensDir is not null) options.fixedStep = true;
         if (options.autoplayLose && !options.autoplay)
         {
             error = "--autoplay-lose needs --autoplay";

@@ -37,9 +37,11 @@ public sealed class GameHost : IDisposable
             debug = options.debug,
         };
         Boot.taps.AddRange(options.taps);
+        Boot.screensDir = options.screensDir is null ? null : Path.GetFullPath(options.screensDir);
+        Boot.screensOnly.AddRange(options.screensOnly);
         Boot.soundInStep = headless && options.frames > 0;
         Boot.clock = options.clock;
-        Boot.quietStart = options.level is not null || options.autoplay || options.autoplayMix || (options.open is not null && options.open != "daily");
+        Boot.quietStart = options.level is not null || options.autoplay || options.autoplayMix || (options.open is not null && options.open != "daily") || options.screensDir is not null;
         GameBoot.Configure(world, Boot);
     }
 
@@ -57,7 +59,8 @@ public sealed class GameHost : IDisposable
     /// <summary>An autoplay run that did not win every level it was asked to play, or a random-play run with an
     /// error, a stuck screen or cut short (exit status 1).</summary>
     public bool autoplayFailed => world.GetService<Crewfall.Game.Debug.Autoplay>() is { } autoplay && !autoplay.succeeded
-                                  || world.GetService<Crewfall.Game.Debug.Fuzz>() is { } fuzz && !fuzz.succeeded;
+                                  || world.GetService<Crewfall.Game.Debug.Fuzz>() is { } fuzz && !fuzz.succeeded
+                                  || world.GetService<Crewfall.Game.Debug.ScreenTour>() is { } tour && !tour.succeeded;
 
     public void Start() => GameBoot.Start(world, Boot);
 

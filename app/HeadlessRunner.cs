@@ -23,7 +23,7 @@ public static class HeadlessRunner
             world.StepFixed();
             frame++;
             // nobody watches a headless tool run (autoplay, random play): its game time need not keep real time
-            if (options.frames == 0 && options.fuzzSeconds == 0f && !options.autoplay)
+            if (options.frames == 0 && options.fuzzSeconds == 0f && !options.autoplay && options.screensDir is null)
             {
                 double ahead = frame * step - clock.Elapsed.TotalSeconds;
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));

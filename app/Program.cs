@@ -29,6 +29,11 @@ public static class Program
         // checked up front: finding out after every frame has run wastes the whole run
         if (options.screenshot is not null && Screenshot.FindTargetProblem(options.screenshot) is { } shotProblem)
             return UsageError(shotProblem);
+        if (options.screensDir is not null && ScreenPictures.FindDirectoryProblem(options.screensDir) is { } screensProblem)
+        {
+            Console.Error.WriteLine($"crewfall: {screensProblem}");
+            return ExitUsage;
+        }
         if (options.exportSounds is not null) return SoundExportMode.Run(options.exportSounds);
         // plays each level in worlds of its own, each on a temporary data dir
         if (options.validateLevels is not null) return LevelValidation.Run(options.validateLevels, Console.Out);

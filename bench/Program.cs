@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--showcase-ratio") return Rendering.ShowcaseFrameRatio.Run(args);
         if (args.Length > 0 && args[0] == "--level-validation") return Levels.LevelValidationTiming.Run();
         if (args.Length > 0 && args[0] == "--results-window") return Session.ResultsScreensWindow.Run(args);
+        if (args.Length > 0 && args[0] == "--screens-run") return Session.ScreensRunTiming.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

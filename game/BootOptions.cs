@@ -46,6 +46,11 @@ public sealed class BootOptions
 
     /// <summary>Local date-time the game clock starts at (--clock), then advancing with unscaled game time; null reads the device clock.</summary>
     public DateTime? clock;
+    /// <summary>The picture review (--screens DIR): every screen checked and pictured into this directory, or null.</summary>
+    public string? screensDir;
+    /// <summary>With <see cref="screensDir"/>: only the screens whose names start with one of these (all when empty).</summary>
+    public List<string> screensOnly = new();
+
     /// <summary>A home-screen screen to open once the home screen is up (--open), or null.</summary>
     public string? openName;
 

@@ -32,6 +32,7 @@ public static class GameBoot
         if (options.clock is DateTime start) StartClockAt(world, start);
         if (options.autoplay) Debug.Autoplay.Install(world, world.isHeadless ? 0f : options.autoplayDelay, options.autoplayLevels, options.autoplayMix).loseFirstChoice = options.autoplayLose;
         if (options.fuzzSeconds > 0f) Debug.Fuzz.Install(world, options.fuzzSeconds);
+        if (options.screensDir is not null) Debug.ScreenTour.Install(world, options.screensDir, options.screensOnly);
     }
 
     /// <summary>The game clock reads <paramref name="start"/> plus the unscaled game time since the boot.</summary>

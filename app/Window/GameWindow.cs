@@ -55,6 +55,7 @@ public static class GameWindow
         var scene = new SceneRenderer();
         var ui = new UiRenderer(UiRenderer.GlyphAssemblies(), UiFonts.FindContentDirectory());
         var input = new RaylibInput();
+        var pictures = new ScreenPictures();
 
         using var signal = new QuitSignal();
         var focus = new FocusPause();
@@ -82,6 +83,7 @@ public static class GameWindow
                 input.Fill(world.input, box);
                 world.Step(options.fixedStep ? world.options.fixedDeltaTime : Raylib.GetFrameTime());
             }
+            pictures.TakePending(world, scene, ui);
 
             // ----- draw -----
             Raylib.BeginTextureMode(target);
@@ -109,6 +111,7 @@ public static class GameWindow
         ok &= host.Shutdown();
         scene.Dispose();
         ui.Dispose();
+        pictures.Dispose();
         Raylib.UnloadRenderTexture(target);
         RaylibAudioBackend.Detach(world);
         if (audio) Raylib.CloseAudioDevice();

@@ -49,6 +49,12 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Elements drawn in the last pass (rectangles visited), for tools and benchmarks.</summary>
     public int elementCount { get; private set; }
 
+    /// <summary>
+    /// When set, each pass fills it with the graphics it drew (visible: alpha above zero, inside any clip), with the
+    /// alpha and clip they were drawn under — for layout audits. Null (the default) records nothing.
+    /// </summary>
+    public List<UiDrawnGraphic>? drawnGraphics;
+
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
@@ -68,6 +74,7 @@ public sealed class UiSystem : IFrameSystem
     {
         if (_orderDirty) SortCanvases();
         _hits.Clear();
+        drawnGraphics?.Clear();
         _frame++;
         elementCount = 0;
         _context._list = list;
@@ -145,7 +152,11 @@ public sealed class UiSystem : IFrameSystem
             {
                 _context._alpha = alpha;
                 _context._tint = g.tint;
-                if (!clipped || ScreenBounds(rt).Overlaps(clip)) g.Populate(_context, rt);
+                if (!clipped || ScreenBounds(rt).Overlaps(clip))
+                {
+                    g.Populate(_context, rt);
+                    drawnGraphics?.Add(new UiDrawnGraphic(g, rt, alpha, clip, clipped));
+                }
             }
             if (g.raycastTarget && blocks) _hits.Add(new UiHitTarget(g, rt, clip, clipped, interactable));
         }

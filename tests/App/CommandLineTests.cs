@@ -101,6 +101,8 @@ public sealed class CommandLineTests
     [InlineData("--autoplay-mix needs --autoplay", "--autoplay-mix")]
     [InlineData("--autoplay-mix needs --autoplay", "--headless", "--autoplay-mix", "--frames", "9")]
     [InlineData("--fuzz needs a value", "--fuzz")]
+    [InlineData("--screens needs a value", "--screens")]
+    [InlineData("--screens-only needs --screens DIR", "--screens-only", "home")]
     [InlineData("--fuzz needs a value", "--fuzz", "--headless")]
     [InlineData("--fuzz expects a positive number of seconds, not '0'", "--fuzz", "0")]
     [InlineData("--fuzz expects a positive number of seconds, not '-5'", "--fuzz", "-5")]

@@ -111,4 +111,33 @@ public sealed class StartUpGuardTests : IDisposable
             ImmutableFile.Set(shots, false);
         }
     }
+
+    [ImmutableFileFact]
+    public void Pictures_of_the_screens_into_a_place_that_cannot_take_them_are_one_line_and_exit_2_before_any_frame()
+    {
+        // a file where the directory should be, and a directory that may not be written
+        string file = Path.Combine(_data.Path, "shots.png");
+        File.WriteAllText(file, "not a directory");
+        string locked = Path.Combine(_data.Path, "locked");
+        Directory.CreateDirectory(locked);
+        ImmutableFile.Set(locked, true);
+        try
+        {
+            foreach (var (dir, expected) in new[] { (file, "is a file, not a directory"), (Path.Combine(locked, "shots"), "cannot write pictures there") })
+            {
+                using var app = AppProcess.Run(new[] { "--headless", "--screens", dir, "--data-dir", _data.Path }, Timeout);
+                Assert.True(app.ExitCode == 2, app.Transcript);
+                string line = app.StandardError.Trim();
+                Assert.StartsWith($"crewfall: --screens {dir}", line);
+                Assert.Contains(expected, line);
+                Assert.DoesNotContain('\n', line);
+                Assert.DoesNotContain("scene loaded", app.StandardOutput);
+            }
+        }
+        finally
+        {
+            ImmutableFile.Set(locked, false);
+        }
+        Assert.False(File.Exists(Path.Combine(_data.Path, SqliteKeyValueStore.DefaultFileName)));
+    }
 }
