@@ -49,6 +49,12 @@ public sealed class InfoPagePanel : UIPanel
 {
     public Text titleText = null!;
     public Text bodyText = null!;
+    public RectTransform windowRect = null!;
+    public RectTransform closeRect = null!;
+
+    /// <summary>Tallest text a page shows (longer ones are cut); the window grows with its text up to it.</summary>
+    public const float MaxBodyHeight = 880f;
+    public const float MinBodyHeight = 120f;
 
     /// <summary>Which page is up ("userAgreement", "privacyPolicy", "moreGames", "review"), or null.</summary>
     public string? page { get; private set; }
@@ -58,11 +64,24 @@ public sealed class InfoPagePanel : UIPanel
         page = pageName;
         titleText.text = text.title;
         bodyText.text = text.body;
+        FitWindow();
         Show();
         Log.Info("page shown: " + pageName);
     }
 
     protected override void OnOutAnimationFinish() => page = null;
+
+    /// <summary>The window fits the page's text: a two-line thanks gets a small window, a policy the full height.</summary>
+    private void FitWindow()
+    {
+        float body = Math.Clamp(bodyText.GetPreferredSize(UiSystem.Of(world).font, bodyText.rectTransform.sizeDelta.X).Y, MinBodyHeight, MaxBodyHeight);
+        // title band 180 above the text, the close button 60 under it, 70 margin under the button
+        windowRect.sizeDelta = new Vector2(windowRect.sizeDelta.X, 180f + body + 60f + 120f + 70f);
+        var r = bodyText.rectTransform;
+        r.sizeDelta = new Vector2(r.sizeDelta.X, body);
+        r.anchoredPosition = new Vector2(r.anchoredPosition.X, -180f - body * 0.5f);
+        closeRect.anchoredPosition = new Vector2(closeRect.anchoredPosition.X, -180f - body - 60f - 60f);
+    }
 }
 
 /// <summary>
@@ -92,6 +111,8 @@ internal static class InfoPageBuilder
         panel.bodyText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760, 880), new Vector2(0, -620), new Vector2(0.5f, 0.5f));
         var close = SystemLook.WideButton(window, "pageClose", "知道了", SystemLook.Accent, -1150, 520);
         close.onClick.AddListener(panel.Hide);
+        panel.windowRect = window;
+        panel.closeRect = close.rectTransform;
         return panel;
     }
 }

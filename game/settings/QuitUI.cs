@@ -230,7 +230,8 @@ public sealed class QuitDialog : UIPanel
         ui.Quit = dialog;
 
         ui.Yuans = UiFactory.Node(root, "Yuans");
-        ui.Yuans.Place(new Vector2(0.5f, 0f), new Vector2(900, 220), new Vector2(0, 160), new Vector2(0.5f, 0.5f));
+        // just above the banner strip (150 high), clear of the dialogs' windows
+        ui.Yuans.Place(new Vector2(0.5f, 0f), new Vector2(900, 150), new Vector2(0, 160), new Vector2(0.5f, 0f));
         return ui;
     }
 }

@@ -32,6 +32,9 @@ public sealed class Setting : Behaviour
     public bool IsOnSound;
     public Button arrowButton = null!;
     public Text arrowText = null!;
+    /// <summary>The buttons inside the bar (sound, rate): switched off while it is collapsed, where the arrow lies over
+    /// them and a tap could only reach the arrow.</summary>
+    public GameObject[] barButtons = Array.Empty<GameObject>();
 
     private Tween _tween;
     private bool _expanded;
@@ -99,6 +102,9 @@ public sealed class Setting : Behaviour
     {
         setingSize = new Vector2(width, settingBarRect.sizeDelta.Y > 0 ? settingBarRect.sizeDelta.Y : Height);
         settingBarRect.sizeDelta = setingSize;
+        bool open = width > smallSize + 0.5f;
+        foreach (var b in barButtons)
+            if (b.activeSelf != open) b.SetActive(open);
     }
 
     /// <summary>Shows the slash exactly when effects are off.</summary>

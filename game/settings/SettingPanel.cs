@@ -30,6 +30,9 @@ public sealed class SettingPanel : UIPanel
     public GameObject moreGamesButGo = null!;
     public Toggle vibrationToggle = null!;
     public RectTransform rectTrans = null!;
+    /// <summary>The window and its bottom row (agreement, privacy): the window fits the entries shown.</summary>
+    public RectTransform windowRect = null!;
+    public RectTransform[] agreementRow = Array.Empty<RectTransform>();
 
     private bool _restoring;
 
@@ -59,6 +62,17 @@ public sealed class SettingPanel : UIPanel
         policyButGo.SetActive(GameManager.Instance?.PlayerProfile?.IsInEEARegion == true);
         restorePurchaseButGo.SetActive(true);
         moreGamesButGo.SetActive(Services.PublisherPlatform.Current.settings.channel == QuitUI.MoreGamesChannel);
+        FitWindow();
+    }
+
+    /// <summary>Sizes the window to the entries shown, so a hidden privacy entry or more-games button leaves no hole.</summary>
+    private void FitWindow()
+    {
+        bool policy = policyButGo.activeSelf, more = moreGamesButGo.activeSelf;
+        float topEnd = policy ? 795f : 665f; // under the last wide button
+        float rowY = more ? 190f : 110f;     // the agreement row, from the bottom
+        windowRect.sizeDelta = new Vector2(windowRect.sizeDelta.X, topEnd + 50f + rowY + 50f);
+        foreach (var r in agreementRow) r.anchoredPosition = new Vector2(r.anchoredPosition.X, rowY);
     }
 
     protected override void OnOutAnimationFinish()
@@ -173,6 +187,8 @@ public sealed class SettingPanel : UIPanel
         more.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700, 100), new Vector2(0, 70), new Vector2(0.5f, 0.5f));
         more.onClick.AddListener(() => QuitUI.OpenPage("moreGames"));
         panel.moreGamesButGo = more.gameObject;
+        panel.windowRect = window;
+        panel.agreementRow = new[] { agreement.rectTransform, privacy.rectTransform };
         return panel;
     }
 }

@@ -128,6 +128,7 @@ public sealed class SystemScreens : Singleton<SystemScreens>
         setting.arrowText.rectTransform.Stretch();
         arrow.onClick.AddListener(setting.ArrowClick);
         setting.arrowButton = arrow;
+        setting.barButtons = new[] { sound.gameObject, rate.gameObject };
         return setting;
     }
 

@@ -66,7 +66,9 @@ internal static class VaultLayout
 
         var viewport = UiFactory.Image(cardRect, "scrollview", Color.clear);
         viewport.raycastTarget = true;
-        viewport.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1080, 460), new Vector2(0, -110));
+        // between the arrows, clipped: the neighbours show as a sliver of card, their captions stay out of sight
+        viewport.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760, 460), new Vector2(0, -110));
+        viewport.gameObject.AddComponent<RectMask>();
         var content = UiFactory.Node(viewport.rectTransform, "Content");
         content.Place(new Vector2(0.5f, 0.5f), new Vector2(10, ItemSize), Vector2.Zero, new Vector2(0f, 0.5f));
         var scroller = viewport.gameObject.AddComponent<ScrollViewEquip>();

@@ -354,8 +354,23 @@ public sealed class AdStandIn : Behaviour
         card.outlineColor = new Color(1f, 0.78f, 0.25f, 0.6f);
         card.outlineWidth = 4f;
         _native = card.rectTransform;
-        var text = UiFactory.Text(_native, "Text", "赞助推荐", 44, Color.white);
-        text.rectTransform.Stretch(12f);
+        // laid out like a sponsored listing: the ad badge, a title and a line under it
+        var badge = UiFactory.Image(_native, "Badge", new Color(1f, 0.78f, 0.25f), 14f);
+        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(96, 56), new Vector2(36, 0), new Vector2(0f, 0.5f));
+        var badgeText = UiFactory.Text(badge, "Label", "广告", 34, new Color(0.1f, 0.1f, 0.2f));
+        badgeText.bold = true;
+        badgeText.rectTransform.Stretch();
+        var text = UiFactory.Text(_native, "Text", "赞助推荐", 44, Color.white, TextAnchor.LowerLeft);
+        text.bold = true;
+        text.rectTransform.Stretch();
+        text.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        text.rectTransform.offsetMin = new Vector2(160, 0);
+        text.rectTransform.offsetMax = new Vector2(-24, -8);
+        var line = UiFactory.Text(_native, "Line", "星舰补给站 · 新装扮限时上架", 34, new Color(0.78f, 0.84f, 0.96f), TextAnchor.UpperLeft);
+        line.rectTransform.Stretch();
+        line.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        line.rectTransform.offsetMin = new Vector2(160, 8);
+        line.rectTransform.offsetMax = new Vector2(-24, 0);
         _native.gameObject.SetActive(false);
     }
 }

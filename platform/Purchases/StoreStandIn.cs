@@ -189,13 +189,13 @@ public sealed class StoreStandIn : Behaviour
         _priceText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 130), new Vector2(0, -320), new Vector2(0.5f, 0.5f));
 
         var buy = UiFactory.Button(sheet, BuyButtonName, "购买", new Color(0.1f, 0.45f, 0.9f), new Vector2(860, 130), 56f);
-        buy.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(860, 130), new Vector2(0, 200), new Vector2(0.5f, 0.5f));
+        buy.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(860, 130), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
         buy.onClick.AddListener(ConfirmBuy);
         var cancel = UiFactory.Button(sheet, CancelButtonName, "取消", new Color(0.55f, 0.58f, 0.66f), new Vector2(410, 110), 46f);
-        cancel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), new Vector2(-225, 75), new Vector2(0.5f, 0.5f));
+        cancel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), new Vector2(-225, 100), new Vector2(0.5f, 0.5f));
         cancel.onClick.AddListener(Cancel);
         var fail = UiFactory.Button(sheet, FailButtonName, "支付失败", new Color(0.85f, 0.3f, 0.3f), new Vector2(410, 110), 46f);
-        fail.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), new Vector2(225, 75), new Vector2(0.5f, 0.5f));
+        fail.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), new Vector2(225, 100), new Vector2(0.5f, 0.5f));
         fail.onClick.AddListener(Fail);
         _dialog.gameObject.SetActive(false);
     }

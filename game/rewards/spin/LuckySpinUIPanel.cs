@@ -102,11 +102,12 @@ public sealed class LuckySpinUIPanel : UIPanel
     private void Build(RectTransform root)
     {
         var sprites = SpriteCollection.shared;
-        var title = UiFactory.Text(root, "Title", "幸运转盘", 84, Palette.amber);
+        var title = UiFactory.Text(root, "Title", "幸运转盘", 72, Palette.amber);
         title.bold = true;
         title.outlineColor = new Color(0.3f, 0.1f, 0f);
         title.outlineWidth = 5f;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -40), new Vector2(0.5f, 1f));
+        // between the back button and the gold counter, whose coin reaches in to x 690
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(420, 140), new Vector2(-40, -30), new Vector2(0.5f, 1f));
         backBut = UiFactory.Button(root, "backBut", "返回", new Color(0.24f, 0.29f, 0.5f), new Vector2(190, 96), 44f);
         backBut.rectTransform.Place(new Vector2(0f, 1f), new Vector2(190, 96), new Vector2(36, -50), new Vector2(0f, 1f));
         backBut.onClick.AddListener(OnBack);
