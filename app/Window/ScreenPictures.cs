@@ -52,6 +52,9 @@ public sealed class ScreenPictures : IDisposable
             Image image = Raylib.LoadImageFromTexture(target.Texture);
             // render textures are stored bottom-up
             Raylib.ImageFlipVertical(ref image);
+            // blending see-through pieces (dimmers, glows) lowers the target's alpha; the colours are already
+            // blended, so drop alpha, or a viewer shows the picture over its own background
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) written++;

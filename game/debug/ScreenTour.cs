@@ -34,7 +34,7 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     /// <summary>Where the pictures go.</summary>
     public string directory = "";
     /// <summary>Only these walks, or all of them when empty: a screen's name for the screens its home button opens
-    /// (with what they lead to: "shop" also pictures the store dialog), "quit", "win" (battle, win results), "lose"
+    /// (with what they lead to: "shop" also pictures the store dialog), "consent", "quit", "win" (battle, win results), "lose"
     /// (battle, voting, ejection) and "levels" (the home and battle of every other level kind). The first home
     /// screen is always pictured.</summary>
     public readonly List<string> only = new();
@@ -128,7 +128,8 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     private IEnumerator Run()
     {
         yield return WaitFor(() => ScreenOpener.Of(world).homeShown || IsConsentUp(), "the first home screen");
-        if (IsConsentUp())
+        bool consentSeen = IsConsentUp();
+        if (consentSeen)
         {
             yield return Shot("consent");
             yield return TapWidget("consent", "consentAccept");
@@ -136,6 +137,14 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         _failed = false;
         yield return WaitFor(IsHome, "the home screen");
         yield return Shot("home");
+        // outside the economic area the consent panel opens only from its event; show it as that would
+        if (!consentSeen && WantedGroup("consent"))
+        {
+            Tovrik.Core.Runtime.EventManager.Instance.Raise(new Tovrik.Core.Runtime.ConsentShowEvent());
+            yield return Shot("consent");
+            yield return TapWidget("consent", "consentAccept");
+            yield return BackHome("consent");
+        }
 
         foreach (var (name, _) in ScreenOpener.Names)
         {
@@ -227,7 +236,10 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         if (_failed) yield break;
         // back home after a win the rating prompt may be due
         yield return WaitFor(() => IsHome() || _finder.TryFind(world, "rateLater", out _), "the home screen after a win");
-        if (_finder.TryFind(world, "rateLater", out _)) yield return Shot("rating-after-win");
+        if (!_finder.TryFind(world, "rateLater", out _) && IsHome() && Settings.SystemScreens.Instance is { } system)
+            system.ratePanel.SetInfo(); // not due at this level: open it as a later win would
+        yield return WaitFor(() => _finder.TryFind(world, "rateLater", out _), "the rating prompt");
+        if (!_failed) yield return Shot("rating-prompt");
         yield return BackHome("results-win");
     }
 

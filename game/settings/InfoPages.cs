@@ -148,8 +148,10 @@ public sealed class RatePanel : UIPanel
     public static RatePanel Build(RectTransform root)
     {
         var (panel, window) = SystemLook.Panel<RatePanel>(root, "RatePanel", new Vector2(880, 900), "喜欢这个游戏吗？");
-        var glow = UiFactory.Image(window, "RateStage", new Color(1f, 0.78f, 0.25f, 0.12f), 200f);
-        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 400), new Vector2(0, 90));
+        // warm rays behind the stars, as behind the reward screens' prizes
+        var glow = UiFactory.Image(window, "RateStage", new Color(1f, 0.85f, 0.3f, 0.3f));
+        glow.sprite = Costumes.SpriteCollection.shared.sun;
+        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(320, 320), new Vector2(0, 110));
         panel.rateScene = glow.gameObject;
         var stars = UiFactory.Text(window, "Stars", "★★★★★", 110, SystemLook.Gold);
         stars.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 160), new Vector2(0, 110));
