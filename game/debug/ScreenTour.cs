@@ -234,10 +234,20 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         yield return Shot("results-win");
         yield return TapWidget("results-win", "btnNext");
         if (_failed) yield break;
-        // back home after a win the rating prompt may be due
-        yield return WaitFor(() => IsHome() || _finder.TryFind(world, "rateLater", out _), "the home screen after a win");
-        if (!_finder.TryFind(world, "rateLater", out _) && IsHome() && Settings.SystemScreens.Instance is { } system)
-            system.ratePanel.SetInfo(); // not due at this level: open it as a later win would
+        // what a win leads to before the home screen: the wheel's first showing, the rating prompt when due
+        bool rated = false;
+        for (int i = 0; i < 4 && !IsHome(); i++)
+        {
+            yield return WaitFor(() => IsHome() || AfterWinScreen() is not null, "the home screen after a win");
+            if (_failed || IsHome()) break;
+            string popup = AfterWinScreen()!;
+            rated |= popup == "rating-prompt";
+            yield return Shot(popup);
+            yield return CloseOne();
+        }
+        yield return WaitFor(IsHome, "the home screen after a win");
+        if (_failed || rated) yield break;
+        if (Settings.SystemScreens.Instance is { } system) system.ratePanel.SetInfo(); // not due at this level: open it as a later win would
         yield return WaitFor(() => _finder.TryFind(world, "rateLater", out _), "the rating prompt");
         if (!_failed) yield return Shot("rating-prompt");
         yield return BackHome("results-win");
@@ -278,12 +288,23 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         {
             _failed = false;
             profile.GameLevel = key + 1;
+            // a bonus stage is due only after a normal level (or a boss): after another bonus stage the first build
+            // is the normal level, and the second the stage
             yield return BuildLevel();
+            if (GameController.Instance?.levelController?.GetLevelType() == LevelType.Normal) yield return BuildLevel();
             var type = GameController.Instance?.levelController?.GetLevelType() ?? LevelType.Normal;
             if (!seen.Add(type)) continue;
             string kind = KindName(type);
             yield return Shot("home-" + kind);
-            yield return StartBattle("battle-" + kind);
+            if (type == LevelType.HammerSmashing)
+            {
+                // the hammer stage is played from its home screen: the free smash, then its result
+                yield return TapWidget("home-hammer", "smashButGo");
+                yield return Wait(3f);
+                if (!_failed) yield return Shot("hammer-smashed");
+            }
+            else yield return StartBattle("battle-" + kind, needBubbles: false);
+            yield return LeaveBattle();
         }
         _failed = false;
         profile.GameLevel = back;
@@ -314,15 +335,26 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         yield return BuildLevel();
     }
 
-    private IEnumerator StartBattle(string screen)
+    /// <summary>Taps to play and waits for the battle (and its option bubbles, where the level kind has them).</summary>
+    private IEnumerator StartBattle(string screen, bool needBubbles = true)
     {
         yield return BackHome(screen);
         if (_failed) yield break;
         yield return TapWidget(screen, "tapToPlayGo");
         if (_failed) yield break;
-        yield return WaitFor(() => GameController.Instance is { battleState: BattleState.InBattle } && AnyBubble(), "option bubbles on " + screen);
+        yield return WaitFor(() => GameController.Instance is { battleState: BattleState.InBattle } && (!needBubbles || AnyBubble()),
+            (needBubbles ? "option bubbles on " : "the battle of ") + screen);
         if (_failed) yield break;
+        if (!needBubbles) yield return Wait(1f); // the mode's own pieces come in
         yield return Shot(screen);
+    }
+
+    /// <summary>Leaves a battle the walk does not play out: the level is built again on the home screen.</summary>
+    private IEnumerator LeaveBattle()
+    {
+        _failed = false;
+        if (IsHome()) yield break;
+        yield return BuildLevel();
     }
 
     private IEnumerator TapThenShot(string screen, string widget, string shot)
@@ -337,6 +369,31 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     {
         float start = world.time.unscaledTime;
         while (world.time.unscaledTime - start < seconds) yield return null;
+    }
+
+    /// <summary>The screen a win put up over the home screen, by the name its picture takes, or null.</summary>
+    private string? AfterWinScreen()
+    {
+        if (_finder.TryFind(world, "rateLater", out _)) return "rating-prompt";
+        if (_finder.TryFind(world, "spinButFree", out _) || _finder.TryFind(world, "backBut", out _)) return "spin-after-win";
+        if (_finder.TryFind(world, "OpenChest1", out _)) return "chests-after-win";
+        return null;
+    }
+
+    /// <summary>Closes the topmost screen: Esc, and where Esc does nothing its close button.</summary>
+    private IEnumerator CloseOne()
+    {
+        string? before = AfterWinScreen();
+        _key = Key.Escape;
+        yield return Wait(1f);
+        if (AfterWinScreen() != before || IsHome()) yield break;
+        foreach (var b in CloseButtons)
+            if (_finder.TryFind(world, b, out var point))
+            {
+                _press = point;
+                break;
+            }
+        yield return Wait(1f);
     }
 
     private IEnumerator Finish()
@@ -457,10 +514,10 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         Log.Warning($"screens: {what} not reached ({why})");
     }
 
-    /// <summary>The home layout is up and its play area takes a tap (no screen over it).</summary>
+    /// <summary>The home layout is up and its play area (or the hammer stage's smash button) takes a tap: no screen over it.</summary>
     private bool IsHome()
         => GameController.Instance is { battleState: BattleState.PreBattle } && UIMainManager.Instance is { isHomeShown: true }
-           && _finder.TryFind(world, "tapToPlayGo", out _);
+           && (_finder.TryFind(world, "tapToPlayGo", out _) || _finder.TryFind(world, "smashButGo", out _));
 
     private bool IsConsentUp() => Settings.SystemScreens.Instance is { } s && s.consentPanel.isVisible;
 

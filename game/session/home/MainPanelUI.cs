@@ -79,7 +79,7 @@ public sealed class MainPanelUI : BaseUI
         panel.tapToPlayGo = play.gameObject;
         // narrow enough to clear the left column of round entries (spin, daily, missions) on the later levels
         var glow = UiFactory.Image(play.rectTransform, "Glow", new Color(0.02f, 0.03f, 0.1f, 0.42f), 56f);
-        glow.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(520, 112), new Vector2(0, BottomPanel.RowBottom + 530f), new Vector2(0.5f, 0.5f));
+        glow.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480, 112), new Vector2(0, BottomPanel.RowBottom + 530f), new Vector2(0.5f, 0.5f));
         panel.playPrompt = UiFactory.Text(glow.rectTransform, "Prompt", PlayPrompt, 66, Color.white);
         panel.playPrompt.bold = true;
         panel.playPrompt.outlineColor = HomeWidgets.Navy;
