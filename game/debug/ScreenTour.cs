@@ -121,7 +121,7 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     /// <summary>Buttons that close a screen or take its reward, tried in turn when Esc does not lead home.</summary>
     public static readonly string[] CloseButtons =
     {
-        Crewfall.Platform.Purchases.StoreStandIn.CancelButtonName, "pageClose", "rateLater", "OnClaim", "OnNoThank", "OnNoThanks",
+        Crewfall.Platform.Purchases.StoreStandIn.CancelButtonName, "pageClose", "rateLater", "OnClaim", "OnClaimClick", "OnNoThank", "OnNoThanks",
         "OnClose", "backBut", "Back", "shopClose", "settingClose", "Cancel", "btnNext",
     };
 
@@ -178,6 +178,8 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
             case "costumes":
                 yield return TapThenShot(name, "TabSkin", "costumes-suits");
                 yield return TapThenShot(name, "TabPet", "costumes-pets");
+                // a free item taken: the received panel
+                yield return TapThenShot(name, "OnBuyGold", "costumes-received");
                 break;
             case "daily":
                 yield return TapThenShot(name, "OnClaimClick", "daily-claimed");
@@ -490,7 +492,19 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
             float start = world.time.unscaledTime;
             while (world.time.unscaledTime - start < 1f && !IsHome()) yield return null;
         }
-        if (!IsHome()) Missed(screen, "neither Esc nor a close button leads back to the home screen");
+        if (!IsHome()) Missed(screen, "neither Esc nor a close button leads back to the home screen; tappable: " + TappableNames());
+    }
+
+    /// <summary>The widgets a finger could tap now, by name (for the line saying where the walk got stuck).</summary>
+    private string TappableNames()
+    {
+        var selectables = new List<Selectable>();
+        FindObjectsOfType(selectables);
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        var ui = UiSystem.Of(world);
+        foreach (var sel in selectables)
+            if (sel.isActiveAndEnabled && sel.interactable && TapScript.Hits(ui, sel.gameObject, sel.rectTransform, out _)) names.Add(sel.gameObject.name);
+        return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
     private IEnumerator WaitFor(Func<bool> condition, string what)
