@@ -17,6 +17,8 @@ public abstract class Collider : Behaviour
 {
     internal RigidBody? _body;
     internal RigidBodyShape? _shape;
+    /// <summary>The shape kept while its ragdoll part is hidden, taken again if the collider is built the same.</summary>
+    internal RigidBodyShape? _parkedShape;
     internal Rigidbody? _owner;
     internal Vector3 _builtScale;
     internal Vector3 _builtCenter;

@@ -44,7 +44,10 @@ public sealed partial class PhysicsScene
     private void CreateRigidbody(JWorld jw, Rigidbody rb)
     {
         Transform t = rb.transform;
-        RigidBody body = jw.CreateRigidBody();
+        RigidBody? parked = rb._parked;
+        rb._parked = null;
+        bool reused = parked != null && parked.IsValid && ReferenceEquals(parked.World, jw);
+        RigidBody body = reused ? parked! : jw.CreateRigidBody();
         _scratchColliders.Clear();
         rb.gameObject.GetComponents(_scratchColliders);
         rb._colliders.Clear();
@@ -56,7 +59,8 @@ public sealed partial class PhysicsScene
             if (_colliders.Remove(c) && c._body != null && c._owner == null) jw.Remove(c._body);
             if (c._shape != null) _shapeColliders.Remove(c._shape);
             _pendingColliders.Remove(c);
-            RigidBodyShape shape = c.BuildShape(t.lossyScale);
+            RigidBodyShape shape = ParkedShape(c, t.lossyScale) ?? c.BuildShape(t.lossyScale);
+            c._parkedShape = null;
             c._sizeKey = c.SizeKey();
             body.AddShape(shape);
             _shapeColliders[shape] = c;
@@ -68,7 +72,7 @@ public sealed partial class PhysicsScene
         }
         _scratchColliders.Clear();
         Collider? collider = rb._colliders.Count > 0 ? rb._colliders[0] : null;
-        if (collider == null) body.AddShape(new SphereShape(0.05f));
+        if (collider == null) body.AddShape(Placeholder(rb));
         body.Tag = collider;
         body.SetMassInertia(rb.mass);
         body.Friction = friction;
@@ -76,6 +80,14 @@ public sealed partial class PhysicsScene
         body.Orientation = JitterMath.J(t.rotation);
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
+        if (reused)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            var shapes = body.Shapes;
+            for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
+            body.SetActivationState(true);
+        }
         rb._body = body;
         rb._syncedOnce = false;
         rb.ApplyPending();
@@ -123,9 +135,48 @@ public sealed partial class PhysicsScene
         _colliders.Add(c);
     }
 
+    private readonly List<Arbiter> _scratchArbiters = new();
+
+    // The small sphere a body without colliders stands on, one per body, made once.
+    private static RigidBodyShape Placeholder(Rigidbody rb)
+        => rb._placeholder is { RigidBody: null } free ? free : rb._placeholder = new SphereShape(0.05f);
+
+    // A parked part: out of the broad phase (no shapes), still and asleep, so nothing meets or moves it.
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        // its contacts go as they would with the body: the next showing starts without old impulses
+        _scratchArbiters.Clear();
+        foreach (Arbiter a in body.Contacts) _scratchArbiters.Add(a);
+        for (int i = 0; i < _scratchArbiters.Count; i++) _jitter!.Remove(_scratchArbiters[i]);
+        _scratchArbiters.Clear();
+        RemoveShapes(body, MassInertiaUpdateMode.Preserve);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
+        rb._parked = body;
+    }
+
+    // The collider's parked shape when it would be built the same now (size, centre, scale).
+    private static RigidBodyShape? ParkedShape(Collider c, Vector3 scale)
+        => c._parkedShape != null && c._parkedShape.RigidBody == null && scale == c._builtScale && c.center == c._builtCenter
+            && c.SizeKey() == c._sizeKey ? c._parkedShape : null;
+
+    private static void ParkConstraints(RagdollJoint j)
+    {
+        if (j._socket != null && j._socket.IsValid) j._socket.IsEnabled = false;
+        if (j._cone != null && j._cone.IsValid) j._cone.IsEnabled = false;
+    }
+
+    // One by one from the last: the solver's own clear copies its list each time.
+    private static void RemoveShapes(RigidBody body, MassInertiaUpdateMode mode)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0) body.RemoveShape(shapes[shapes.Count - 1], mode);
+    }
+
     private static void ReplaceShapes(RigidBody body, RigidBodyShape shape, float mass)
     {
-        body.ClearShapes();
+        RemoveShapes(body, MassInertiaUpdateMode.Preserve); // the new shape sets mass and inertia
         body.AddShape(shape);
         if (body.MotionType != MotionType.Static) body.SetMassInertia(mass);
     }
@@ -135,6 +186,17 @@ public sealed partial class PhysicsScene
         Rigidbody? rb = j.GetComponent<Rigidbody>();
         Rigidbody? other = j.connectedBody;
         if (rb?._body == null || other?._body == null || !EngineObject.IsAlive(other)) return false;
+        // parked constraints between the same two bodies come back as they were made (at the rest pose)
+        if (j._socket is { IsValid: true } parkedSocket && j._cone is { IsValid: true } parkedCone
+            && parkedSocket.Body1 == other._body && parkedSocket.Body2 == rb._body && Parks(rb))
+        {
+            parkedSocket.IsEnabled = true;
+            parkedCone.IsEnabled = true;
+            parkedSocket.ResetWarmStart();
+            parkedCone.ResetWarmStart();
+            return true;
+        }
+        DropConstraints(j);
         Transform t = j.transform;
         Vector3 anchorWorld = t.TransformPoint(j.anchor);
         Vector3 axisWorld = Vector3.Normalize(t.TransformDirection(j.axis == Vector3.Zero ? Vector3.UnitY : j.axis));

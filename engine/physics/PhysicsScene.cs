@@ -82,6 +82,8 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
     public int colliderCount => _colliders.Count + _pendingColliders.Count;
     public int rigidbodyCount => _rigidbodies.Count;
     public bool hasSolver => _jitter != null;
+    /// <summary>Bodies in the solver, parked ones included (for tests).</summary>
+    internal int solverBodyCount => _jitter?.RigidBodies.Count ?? 0;
 
     /// <summary>Frees the solver (it holds unmanaged memory); the world calls it when it is disposed.</summary>
     public void Dispose()
@@ -133,7 +135,8 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
             owner._colliders.Remove(c);
             if (owner._body != null && c._shape != null)
             {
-                if (owner._colliders.Count == 0) ReplaceShapes(owner._body, new SphereShape(0.05f), owner.mass);
+                if (Parks(owner)) c._parkedShape = c._shape;
+                if (owner._colliders.Count == 0) ReplaceShapes(owner._body, Placeholder(owner), owner.mass);
                 else
                 {
                     owner._body.RemoveShape(c._shape);
@@ -160,23 +163,32 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
     {
         if (_pendingRigidbodies.Remove(rb)) return;
         if (!_rigidbodies.Remove(rb)) return;
+        // A ragdoll's part hidden (not destroyed) keeps its solver body, shapes and joints parked for its next
+        // showing, which puts it back at the rest pose anyway: showing a pooled ragdoll again makes nothing new.
+        bool park = Parks(rb) && !rb.isDestroyed && rb._body != null && _jitter != null && !_disposed;
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
             RagdollJoint j = _joints[i];
             if (j._socket != null && (j._socket.Body1 == rb._body || j._socket.Body2 == rb._body))
             {
-                DropConstraints(j);
+                if (park) ParkConstraints(j);
+                else DropConstraints(j);
                 _joints.RemoveAt(i);
                 _pendingJoints.Add(j);
             }
         }
-        if (rb._body != null) _jitter?.Remove(rb._body);
+        if (rb._body != null)
+        {
+            if (park) Park(rb, rb._body);
+            else _jitter?.Remove(rb._body);
+        }
         rb._body = null;
         for (int i = 0; i < rb._colliders.Count; i++)
         {
             Collider c = rb._colliders[i];
             if (c._shape != null) _shapeColliders.Remove(c._shape);
             if (!_colliders.Remove(c)) continue;
+            if (park) c._parkedShape = c._shape;
             // The collider stays on the object as a static collider.
             c._owner = null;
             c._body = null;
@@ -184,6 +196,17 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
             _pendingColliders.Add(c);
         }
         rb._colliders.Clear();
+    }
+
+    // Parts of a live ragdoll that resets to its rest pose when shown are parked when hidden.
+    private static bool Parks(Rigidbody rb) => rb._ragdoll is { resetOnEnable: true } r && EngineObject.IsAlive(r);
+
+    /// <summary>A rigid body destroyed: a parked solver body goes with it (and the joints on it).</summary>
+    internal void ForgetRigidbody(Rigidbody rb)
+    {
+        RigidBody? parked = rb._parked;
+        rb._parked = null;
+        if (parked != null && _jitter != null && !_disposed && parked.IsValid) _jitter.Remove(parked);
     }
 
     internal void AddJoint(RagdollJoint j)
@@ -194,7 +217,16 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
     internal void RemoveJoint(RagdollJoint j)
     {
         _pendingJoints.Remove(j);
+        // parked constraints stay with the joint (disabled) for the ragdoll's next showing
         if (_joints.Remove(j)) DropConstraints(j);
+    }
+
+    /// <summary>A joint destroyed: its constraints go, parked or not.</summary>
+    internal void ForgetJoint(RagdollJoint j)
+    {
+        _pendingJoints.Remove(j);
+        _joints.Remove(j);
+        DropConstraints(j);
     }
 
     // ----- the frame -------------------------------------------------------------------------------------------

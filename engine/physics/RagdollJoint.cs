@@ -21,9 +21,14 @@ public sealed class RagdollJoint : Behaviour
     /// <summary>Largest bend away from the rest direction, degrees.</summary>
     public float swingLimit = 60f;
 
-    public bool isConnected => _socket != null;
+    public bool isConnected => _socket is { IsValid: true, IsEnabled: true };
 
     protected override void OnEnable() => PhysicsScene.For(world).AddJoint(this);
 
     protected override void OnDisable() => PhysicsScene.For(world).RemoveJoint(this);
+
+    protected override void OnDestroy()
+    {
+        if (_socket != null || _cone != null) world.GetService<PhysicsScene>()?.ForgetJoint(this);
+    }
 }

@@ -14,6 +14,9 @@ namespace Crewfall.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     internal RigidBody? _body;
+    /// <summary>The solver body kept while a ragdoll part is hidden (see <see cref="Ragdoll"/>).</summary>
+    internal RigidBody? _parked;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? _placeholder;
     /// <summary>The colliders whose shapes make up the body, first one first.</summary>
     internal readonly List<Collider> _colliders = new();
     internal Ragdoll? _ragdoll;
@@ -157,6 +160,11 @@ public sealed class Rigidbody : Behaviour
     protected override void OnEnable() => PhysicsScene.For(world).AddRigidbody(this);
 
     protected override void OnDisable() => PhysicsScene.For(world).RemoveRigidbody(this);
+
+    protected override void OnDestroy()
+    {
+        if (_parked != null) world.GetService<PhysicsScene>()?.ForgetRigidbody(this);
+    }
 
     internal void ApplyPending()
     {

@@ -96,6 +96,57 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
+    public void A_ragdoll_shown_again_falls_the_same_way_on_the_same_solver_bodies_and_allocates_nothing()
+    {
+        var (crew, ragdoll) = Crew();
+        var scene = PhysicsScene.For(_world);
+        List<Vector3> Fall()
+        {
+            ragdoll.gameObject.SetActive(true);
+            ragdoll.AddExplosionForce(3f, crew.transform.position + new Vector3(0f, 1f, -0.5f), 5f);
+            _world.StepFrames(150);
+            var poses = ragdoll.bodies.Select(b => b.transform.position).ToList();
+            ragdoll.gameObject.SetActive(false);
+            return poses;
+        }
+        var first = Fall();
+        int bodies = scene.solverBodyCount;
+        var second = Fall();
+        var third = Fall();
+        Assert.Equal(bodies, scene.solverBodyCount); // parked while hidden, taken again when shown
+        for (int i = 0; i < first.Count; i++)
+        {
+            // every showing ends on the floor; later showings (parked bodies) repeat exactly. The first, on new
+            // solver bodies, differs by one step of gravity at its start (the solver skips it on a new body's
+            // first step), enough for a tumble to end elsewhere.
+            Assert.InRange(first[i].Y, 0f, 0.8f);
+            Assert.InRange(second[i].Y, 0f, 0.8f);
+            Assert.True(Vector3.Distance(second[i], third[i]) < 1e-4f, $"part {i}: second {second[i]}, third {third[i]}");
+        }
+        Assert.True(Vector3.Distance(third[0], third[1]) < 1f); // the joints held
+
+        // hidden, it is out of every query and collision: a ray through its resting place meets only the floor
+        Assert.True(Crewfall.Engine.Physics.Physics.Raycast(second[0] + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Equal("floor", hit.collider!.name);
+
+        void Round()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                ragdoll.gameObject.SetActive(true);
+                _world.StepFrames(20);
+                ragdoll.gameObject.SetActive(false);
+            }
+        }
+        Crewfall.Tests.TestSupport.SteadyAllocation.AssertNone(Round);
+
+        // destroyed while hidden: its parked bodies leave the solver
+        Crewfall.Engine.EngineObject.Destroy(ragdoll.gameObject);
+        _world.StepFixed();
+        Assert.Equal(bodies - 4, scene.solverBodyCount);
+    }
+
+    [Fact]
     public void A_body_falls_under_gravity_and_stops_on_a_static_collider()
     {
         var floor = new GameObject("floor");
