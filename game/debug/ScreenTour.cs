@@ -11,8 +11,9 @@ namespace Crewfall.Game.Debug;
 
 /// <summary>
 /// The picture review (--screens DIR): walks through every screen the game has, the way a player gets there (taps
-/// through the normal input path) or as its home button opens it, waits for its animations to finish, checks its
-/// layout (<see cref="ScreenAudit"/>) and asks the window for one picture of it at each of <see cref="Sizes"/>,
+/// through the normal input path) or as its home button opens it, waits for its animations to finish (panels
+/// opening, coin bursts, gold counters rolling), checks its layout (<see cref="ScreenAudit"/>) and asks the window
+/// for one picture of it at each of <see cref="Sizes"/>,
 /// named after the screen (<c>home-540x960.png</c>, <c>home-1080x1920.png</c>). Logs "screens: NAME" per screen,
 /// "screens: NAME: FINDING" per finding, "screens: NAME not reached (WHY)" for a screen it could not get to, and at
 /// the end "screens: done, N screens, N pictures, N findings, N not reached", then quits. Headless there is no
@@ -415,7 +416,7 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     private IEnumerator Shot(string name)
     {
         float start = world.time.unscaledTime;
-        while (world.time.unscaledTime - start < SettleTime || (AnyPanelAnimating() && world.time.unscaledTime - start < SettleLimit))
+        while (world.time.unscaledTime - start < SettleTime || (StillMoving() && world.time.unscaledTime - start < SettleLimit))
             yield return null;
         // one more frame so the audit reads the pass that drew the settled screen
         yield return null;
@@ -535,12 +536,21 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
 
     private bool IsConsentUp() => Settings.SystemScreens.Instance is { } s && s.consentPanel.isVisible;
 
-    private static bool AnyPanelAnimating()
+    /// <summary>A panel still opening or closing, coins of a burst still flying, a gold counter still rolling.</summary>
+    private static bool StillMoving()
     {
         var panels = new List<UIPanel>();
         FindObjectsOfType(panels);
         foreach (var p in panels)
             if (p.isAnimating) return true;
+        var bursts = new List<UiParticleAttractor>();
+        FindObjectsOfType(bursts);
+        foreach (var b in bursts)
+            if (b.isActiveAndEnabled && b.aliveCount > 0) return true;
+        var counters = new List<GoldPanel>();
+        FindObjectsOfType(counters);
+        foreach (var c in counters)
+            if (c.isActiveAndEnabled && c.isRolling) return true;
         return false;
     }
 

@@ -61,6 +61,9 @@ public sealed class GoldPanel : Behaviour
 
     protected override void OnDisable() => EventManager.Instance.RemoveListener<ChangeGoldEvent>(OnGoldChanged);
 
+    /// <summary>The number is still rolling to the new amount.</summary>
+    public bool isRolling => _roll.isPlaying;
+
     private void OnGoldChanged(ChangeGoldEvent e) => SetGold(e.Gold, pulse: _shown != int.MinValue && e.Gold != _shown);
 
     private void SetGold(int gold, bool pulse)
