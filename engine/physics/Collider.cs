@@ -55,6 +55,10 @@ public abstract class Collider : Behaviour
         return new TransformedShape(core, JitterMath.J(offset), m);
     }
 
+    /// <summary>Fits the built shape to a new scale in place, when the kind allows it (no new shape: a bubble that
+    /// keeps its screen size rescales every frame); false when the shape has to be built again.</summary>
+    internal virtual bool Rescale(RigidBodyShape shape, Vector3 scale) => false;
+
     /// <summary>Rotation of the core shape inside the body (capsules along x or z); null for none.</summary>
     internal virtual Matrix4x4? CoreAxes() => null;
 

@@ -296,7 +296,12 @@ public sealed partial class PhysicsScene : IFrameSystem, IDisposable
             if (t.version == c._syncedVersion && c.SizeKey() == c._sizeKey && c.center == c._builtCenter) continue;
             c._syncedVersion = t.version;
             Vector3 scale = t.lossyScale;
-            if (scale != c._builtScale || c.SizeKey() != c._sizeKey || c.center != c._builtCenter)
+            bool sameSize = c.SizeKey() == c._sizeKey && c.center == c._builtCenter;
+            if (scale != c._builtScale && sameSize && c._shape != null && c.Rescale(c._shape, scale))
+            {
+                // resized in place
+            }
+            else if (scale != c._builtScale || !sameSize)
             {
                 c._sizeKey = c.SizeKey();
                 RigidBodyShape shape = c.BuildShape(scale);

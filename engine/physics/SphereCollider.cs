@@ -10,9 +10,16 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 SizeKey() => new(radius, 0f, 0f);
 
-    internal override RigidBodyShape BuildCore(Vector3 scale)
+    internal override RigidBodyShape BuildCore(Vector3 scale) => new SphereShape(Positive(radius * MaxAxis(scale)));
+
+    internal override bool Rescale(RigidBodyShape shape, Vector3 scale)
     {
-        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new SphereShape(Positive(radius * s));
+        // an offset sphere sits in a transformed shape whose offset scales too: built again
+        if (shape is not SphereShape sphere || center != Vector3.Zero) return false;
+        sphere.Radius = Positive(radius * MaxAxis(scale));
+        _builtScale = scale;
+        return true;
     }
+
+    private static float MaxAxis(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

@@ -43,6 +43,7 @@ public class Crew : Agent
     private readonly Action _onKill;
     private readonly List<IDisposable> _coneSubscriptions = new(3);
     private Coroutine? _roam;
+    private readonly WaitForSeconds _legWait = new(1f);
     private static readonly WaitForSeconds DieDelay = new(0.3f);
 
     public Crew()
@@ -152,7 +153,9 @@ public class Crew : Agent
         {
             timeMove = World.Current.random.Range(0.5f, 2f);
             MoveTo(RandomPos());
-            yield return new WaitForSeconds(timeMove);
+            // one wait per crew member, its length set per leg: a roaming wave allocates nothing
+            _legWait.seconds = timeMove;
+            yield return _legWait;
         }
         _roam = null;
     }

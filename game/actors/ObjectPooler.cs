@@ -60,6 +60,22 @@ public sealed class ObjectPooler
         return Spawn<T>(crew[World.Current.random.Range(0, crew.Count)], position, null);
     }
 
+    /// <summary>A crew member from a template chosen uniformly among those whose pool holds one waiting (so a second
+    /// wave reuses the first one's crew), else among all crew templates.</summary>
+    public T? InstantiateCrewReusing<T>(Vector3 position) where T : Component
+    {
+        int waiting = 0;
+        foreach (var t in crew)
+            if (Waiting(t)) waiting++;
+        if (waiting == 0) return InstantiateCrew<T>(position);
+        int pick = World.Current.random.Range(0, waiting);
+        foreach (var t in crew)
+            if (Waiting(t) && pick-- == 0) return Spawn<T>(t, position, null);
+        return InstantiateCrew<T>(position);
+    }
+
+    private static bool Waiting(Template? template) => template != null && FastPoolManager.GetPool(template, createIfNotExists: false) is { Cached: > 0 };
+
     public T? InstantiateCrew<T>(CrewType crewType, Vector3 position) where T : Component
         => Spawn<T>(Entry(crew, (int)crewType, nameof(crew)), position, null);
 

@@ -14,7 +14,7 @@ using Tovrik.Core.Runtime;
 namespace Crewfall.Game.Levels;
 
 /// <summary>
-/// The timed killing-free wave: pooled crew roam the border; the first few living ones carry a tappable kill bubble;
+/// The timed killing-free wave: pooled crew (a later wave reuses an earlier one's) roam the border; the first few living ones carry a tappable kill bubble;
 /// each kill drops a reward (gold, hammers or a costume; the best reward comes at most once, surely on the last kill).
 /// The match ends when every crew member is dead or time runs out (once extendable by the "fast_mfzs" ad on the
 /// missing-reward panel), and only once every started reward step has granted, so nothing granted is missing from the
@@ -75,15 +75,25 @@ public class KillingFreeLevelController : Behaviour, ILevelController
         var pooler = ActorContext.pooler;
         for (int i = 0; i < killingFreeData.crewCount && pooler != null; i++)
         {
-            var crew = pooler.InstantiateCrew<Crew>(Vector3.Zero);
+            var crew = pooler.InstantiateCrewReusing<Crew>(Vector3.Zero);
             if (crew == null) continue;
             crew.SetInfo();
-            crew.fieldOfView?.gameObject.SetActive(false);
+            // no sight in the wave: the cone goes for good (the cone switch would show it again), which also spares
+            // the cone's mesh a rebuild every frame while the crew roam
+            if (crew.fieldOfView != null)
+            {
+                crew.fieldOfView.gameObject.SetActive(false);
+                crew.fieldOfView = null;
+            }
             crew.pathFinder?.Teleport(RandomInside());
             crew.SetPosStar(border);
             crews.Add(crew);
         }
-        home?.SetInfor(killingFreeData);
+        if (home != null)
+        {
+            home.slot = UIMainManager.Instance?.mainUIPanel?.killingfreehome;
+            home.SetInfor(killingFreeData);
+        }
         EventManager.Instance.AddListener(_onCrewDie);
     }
 

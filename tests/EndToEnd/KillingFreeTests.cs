@@ -120,4 +120,19 @@ public sealed class KillingFreeTests : IDisposable
         Assert.True(panel.recivie.activeSelf && panel.g_noreward.activeSelf);
         Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
     }
+
+    [Fact]
+    public void A_second_wave_takes_its_crew_from_the_pools_the_first_one_filled()
+    {
+        using var game = GameDriver.Boot(_data.Path, 10);
+        var first = Wave(game);
+        static int Made() => Tovrik.Core.Runtime.FastPoolManager.Instance!.Pools.Values.Sum(p => p.Made);
+        int crew = first.crews.Count;
+        first.DoWinEffect();
+        int made = Made();
+        var second = (KillingFreeLevelController)LevelInstances.Instantiate(game.controller.bonusLevelDatabase!.bonusLevels[9], "test");
+        second.Init();
+        Assert.Equal(crew, second.crews.Count);
+        Assert.Equal(made, Made());
+    }
 }

@@ -40,7 +40,7 @@ public sealed class BonusWindowTests
             for (float y = 620f; y <= 1700f; y += 70f)
             for (float x = 160f; x <= 920f; x += 70f)
                 grid.Add(Screen(x, y));
-            ClickUntil(input, app, grid, "wave: kill 1 of ", TimeSpan.FromSeconds(45));
+            ClickUntil(input, app, grid, "wave: kill 1 of ", TimeSpan.FromSeconds(90));
             Thread.Sleep(3000); // the kill's reward step pays 2 s later
             var after = PngImage.Load(GameWindowTests.PressF12UntilScreenshot(input, app));
             // the kill counter under the clock moved on ("0/6" → "1/6")

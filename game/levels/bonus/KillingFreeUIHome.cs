@@ -34,6 +34,11 @@ public sealed class KillingFreeUIHome : Behaviour
 
     private readonly Action<CrewDieEvent> _onCrewDie;
     private Action? _onTimeOut;
+    private bool _started;
+
+    /// <summary>The home layout's killing-free slot: the logo and the best reward show while it does (before the start).</summary>
+    public GameObject? slot;
+    private int _shownSeconds;
 
     public KillingFreeUIHome()
     {
@@ -81,6 +86,14 @@ public sealed class KillingFreeUIHome : Behaviour
 
     protected override void OnEnable() => EventManager.Instance.AddListener(_onCrewDie);
 
+    protected override void LateUpdate()
+    {
+        if (_started || slot == null || !IsAlive(slot)) return;
+        bool shown = slot.activeInHierarchy;
+        if (logo.gameObject.activeSelf != shown) logo.gameObject.SetActive(shown);
+        if (icon.gameObject.activeSelf != (shown && icon.sprite != null)) icon.gameObject.SetActive(shown && icon.sprite != null);
+    }
+
     protected override void OnDisable()
     {
         EventManager.Instance.RemoveListener(_onCrewDie);
@@ -100,6 +113,7 @@ public sealed class KillingFreeUIHome : Behaviour
         logo.gameObject.SetActive(true);
         icon.sprite = data.bestRewardType.GetRewardSprite();
         icon.gameObject.SetActive(icon.sprite != null);
+        _started = false;
         gameObject.SetActive(true);
         txduration.text = string.Format(TimeFormat, data.timePlay);
         SetKills(0);
@@ -114,6 +128,7 @@ public sealed class KillingFreeUIHome : Behaviour
     /// <summary>The 3-s start countdown, then the time and the counter.</summary>
     public void ICountDownStart()
     {
+        _started = true;
         countdownstart.gameObject.SetActive(true);
         countdownstart.text = "3";
         Tweens.Float(3f, 0f, 3f, this, static (o, v) => ((KillingFreeUIHome)o!).countdownstart.text = ((int)MathF.Ceiling(MathF.Max(v, 0.01f))).ToString())
@@ -136,11 +151,18 @@ public sealed class KillingFreeUIHome : Behaviour
         _onTimeOut = timeOut;
         timecount = seconds;
         txduration.text = string.Format(TimeFormat, seconds);
+        _shownSeconds = seconds;
         tweener = Tweens.Float(seconds, 0f, seconds, this, static (o, v) =>
             {
                 var home = (KillingFreeUIHome)o!;
                 home.timecount = v;
-                home.txduration.text = string.Format(TimeFormat, (int)MathF.Ceiling(v));
+                // the text changes once a second: written then only (no string a frame)
+                int whole = (int)MathF.Ceiling(v);
+                if (whole != home._shownSeconds)
+                {
+                    home._shownSeconds = whole;
+                    home.txduration.text = string.Format(TimeFormat, whole);
+                }
             })
             .SetEase(Ease.Linear)
             .OnComplete(static o => ((KillingFreeUIHome)o!)._onTimeOut?.Invoke(), this);
