@@ -3,6 +3,7 @@ using Crewfall.Engine;
 using Crewfall.Engine.Rendering;
 using Crewfall.Game.Actors;
 using Crewfall.Game.Levels;
+using Crewfall.Game.Rewards;
 using Crewfall.Game.Session;
 using Crewfall.Tests.TestSupport;
 using Xunit;
@@ -134,5 +135,30 @@ public sealed class KillingFreeTests : IDisposable
         second.Init();
         Assert.Equal(crew, second.crews.Count);
         Assert.Equal(made, Made());
+    }
+
+    [Fact]
+    public void Kill_rewards_add_up_gold_and_hammers_and_a_later_costume_takes_the_first_ones_place()
+    {
+        using var game = GameDriver.Boot(_data.Path, 3);
+        var wave = Wave(game);
+        var profile = GameManager.Instance!.PlayerProfile;
+        int gold = profile.Gold;
+        var hammers = profile.HammerProfile.hammerInforProfiles;
+        int normal = hammers[(int)HammerType.HammerNormal].count, golden = hammers[(int)HammerType.HammerGold].count;
+        var at = wave.transform.position;
+        foreach (var r in new[]
+                 {
+                     RewardInfo.Gold(100), RewardInfo.Gold(50), RewardInfo.Hammer(HammerType.HammerNormal, 5), RewardInfo.Hammer(HammerType.HammerGold, 5),
+                     RewardInfo.Hat(HatType.Egg), RewardInfo.Skin(SkinType.Docter),
+                 })
+            wave.ReciveReward(r, at);
+        Assert.Equal((RewardItemType.Gold, 150), (wave.reward2!.rewardType, wave.reward2.gold));
+        Assert.Equal(gold + 150, profile.Gold);
+        // the list's hammers keep the first kill's kind; each kill's own kind is credited
+        Assert.Equal((HammerType.HammerNormal, 10), (wave.reward3!.hammerType, wave.reward3.hammerCount));
+        Assert.Equal((normal + 5, golden + 5), (hammers[(int)HammerType.HammerNormal].count, hammers[(int)HammerType.HammerGold].count));
+        Assert.Equal((RewardItemType.Skin, SkinType.Docter), (wave.reward1!.rewardType, wave.reward1.skinType));
+        Assert.True(profile.HatProfile.ChecHatUnlocked((int)HatType.Egg) && profile.SkinProfile.ChecSkinUnlocked((int)SkinType.Docter));
     }
 }
