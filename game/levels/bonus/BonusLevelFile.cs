@@ -113,6 +113,24 @@ public sealed class BonusLevelFile
         killingFree!.Validate(file, "$.killingFree");
     }
 
+    /// <summary>A fixed camera of a bonus stage at <paramref name="at"/> looking at <paramref name="lookAt"/> (both in the
+    /// stage's space), off until the level makes it live.</summary>
+    public static VirtualCamera StageCamera(Transform root, string name, Vector3 at, Vector3 lookAt, float fieldOfView)
+    {
+        var camGo = new GameObject(name);
+        camGo.transform.SetParent(root, false);
+        var look = new GameObject("Look At");
+        look.transform.SetParent(root, false);
+        look.transform.localPosition = lookAt;
+        camGo.transform.localPosition = at;
+        camGo.transform.LookAt(look.transform.position, Vector3.UnitY);
+        var cam = camGo.AddComponent<VirtualCamera>();
+        cam.lookAt = look.transform;
+        cam.fieldOfView = fieldOfView;
+        cam.enabled = false;
+        return cam;
+    }
+
     /// <summary>The stage as a level template.</summary>
     public Template ToTemplate() => new(file, mode == HammerSmashingMode ? BuildHammer : BuildWave);
 
@@ -162,18 +180,7 @@ public sealed class BonusLevelFile
             kf.border[i] = p.transform;
         }
 
-        var camGo = new GameObject("Level Camera");
-        camGo.transform.SetParent(root.transform, false);
-        var look = new GameObject("Look At");
-        look.transform.SetParent(root.transform, false);
-        look.transform.localPosition = new Vector3(0f, 0f, 0.6f);
-        camGo.transform.localPosition = new Vector3(0f, 5f + half.Y * 1.55f, -half.Y * 1.25f - 3f);
-        camGo.transform.LookAt(look.transform.position, Vector3.UnitY);
-        var cam = camGo.AddComponent<VirtualCamera>();
-        cam.lookAt = look.transform;
-        cam.fieldOfView = 55f;
-        cam.enabled = false;
-        kf.vCamera = cam;
+        kf.vCamera = StageCamera(root.transform, "Level Camera", new Vector3(0f, 5f + half.Y * 1.55f, -half.Y * 1.25f - 3f), new Vector3(0f, 0f, 0.6f), 55f);
 
         var home = KillingFreeUIHome.Create();
         home.transform.SetParent(root.transform, false);

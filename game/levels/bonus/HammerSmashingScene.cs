@@ -306,18 +306,7 @@ public sealed class HammerSmashingScene : Behaviour
         }
         BuildCards(scene);
 
-        var camGo = new GameObject("Stage Camera");
-        camGo.transform.SetParent(root.transform, false);
-        var look = new GameObject("Look At");
-        look.transform.SetParent(root.transform, false);
-        look.transform.localPosition = new Vector3(0f, 1.2f, 0.2f);
-        camGo.transform.localPosition = new Vector3(0f, 4.4f, -8.6f);
-        camGo.transform.LookAt(look.transform.position, Vector3.UnitY);
-        var cam = camGo.AddComponent<VirtualCamera>();
-        cam.lookAt = look.transform;
-        cam.fieldOfView = 50f;
-        cam.enabled = false;
-        scene.vCamera = cam;
+        scene.vCamera = BonusLevelFile.StageCamera(root.transform, "Stage Camera", new Vector3(0f, 4.4f, -8.6f), new Vector3(0f, 1.2f, 0.2f), 50f);
         return scene;
     }
 
