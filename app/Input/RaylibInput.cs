@@ -41,14 +41,42 @@ public sealed class RaylibInput
         _raylibKeys = raylibKeys.ToArray();
     }
 
+    private Vector2 _lastMouse = new(float.NaN);
+    private bool _lastInside;
+    private bool _lastButton;
+    private bool[] _lastKeys = Array.Empty<bool>();
+
+    /// <summary>
+    /// Writes what the real mouse and keyboard changed since the last frame. A state that stands still is left as
+    /// the input state holds it, so a press held by a tool (autoplay, random play, scripted taps) stays held instead of
+    /// being released by the idle real button every frame.
+    /// </summary>
     public void Fill(InputState input, Letterbox letterbox)
     {
         Vector2 mouse = Raylib.GetMousePosition();
         bool inside = letterbox.TryMapToCanvas(mouse, UiDrawList.ReferenceWidth, UiDrawList.ReferenceHeight, out Vector2 canvas);
-        input.pointerPosition = canvas;
-        input.pointerInside = inside && Raylib.IsCursorOnScreen();
-        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        inside = inside && Raylib.IsCursorOnScreen();
+        if (mouse != _lastMouse || inside != _lastInside)
+        {
+            input.pointerPosition = canvas;
+            input.pointerInside = inside;
+            _lastMouse = mouse;
+            _lastInside = inside;
+        }
+        bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (button != _lastButton)
+        {
+            input.SetPointerButton(button);
+            _lastButton = button;
+        }
         input.scrollDelta = Raylib.GetMouseWheelMove();
-        for (int i = 0; i < _keys.Length; i++) input.SetKey(_keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
+        if (_lastKeys.Length != _keys.Length) _lastKeys = new bool[_keys.Length];
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(_raylibKeys[i]);
+            if (down == _lastKeys[i]) continue;
+            input.SetKey(_keys[i], down);
+            _lastKeys[i] = down;
+        }
     }
 }
