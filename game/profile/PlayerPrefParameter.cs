@@ -21,6 +21,8 @@ public static class PlayerPrefParameter
     public const string PET_TYPE = "pet_type";
     public const string GOLD_X3 = "gold_x3";
     public const string IS_NO_ADS = "is_noads";
+    /// <summary>The store transactions already delivered into this profile (comma-separated, newest last).</summary>
+    public const string DELIVERED_PURCHASES = "iap_delivered";
 
     // bonus levels
     public const string BONUS_LEVEL_NEW = "bonus_lvl_new";

@@ -54,6 +54,23 @@ public sealed class PlayerProfile
 
     public int GameLevel { get; set; } = 1;
 
+    /// <summary>How many delivered store transactions the profile remembers (a pending one is never older).</summary>
+    public const int DeliveredPurchasesKept = 32;
+
+    /// <summary>
+    /// Store transactions whose goods this profile already holds, saved with them in one commit: a purchase the
+    /// store still lists as pending after a crash is finished without paying it a second time.
+    /// </summary>
+    public List<string> DeliveredPurchases { get; } = new();
+
+    /// <summary>Remembers a delivered transaction (the oldest ones beyond <see cref="DeliveredPurchasesKept"/> go).</summary>
+    public void MarkDelivered(string transactionId)
+    {
+        if (DeliveredPurchases.Contains(transactionId)) return;
+        DeliveredPurchases.Add(transactionId);
+        if (DeliveredPurchases.Count > DeliveredPurchasesKept) DeliveredPurchases.RemoveRange(0, DeliveredPurchases.Count - DeliveredPurchasesKept);
+    }
+
     public ReactiveProperty<int> ThemeIndex { get; private set; } = new(1);
 
     public int LastOnlineTimeInSecs { get; private set; }
@@ -181,6 +198,9 @@ public sealed class PlayerProfile
         ThemeIndex = new ReactiveProperty<int>(store.ReadInt(PlayerPrefParameter.THEME, 1, 1));
         ShowRateCount = store.ReadInt(PlayerPrefParameter.SHOW_RATE_COUNT, 0, 0);
         IsRate = store.ReadBool(PlayerPrefParameter.IS_RATE, false);
+        DeliveredPurchases.Clear();
+        if (store.ReadText(PlayerPrefParameter.DELIVERED_PURCHASES) is { Length: > 0 } delivered)
+            DeliveredPurchases.AddRange(delivered.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     /// <summary>Writes every key in the fixed order and flushes the store in one commit.</summary>
@@ -211,6 +231,7 @@ public sealed class PlayerProfile
         store.WriteInt(PlayerPrefParameter.THEME, ThemeIndex.Value);
         store.WriteBool(PlayerPrefParameter.IS_RATE, IsRate);
         store.WriteInt(PlayerPrefParameter.SHOW_RATE_COUNT, ShowRateCount);
+        if (DeliveredPurchases.Count > 0) store.WriteText(PlayerPrefParameter.DELIVERED_PURCHASES, string.Join(",", DeliveredPurchases));
 
         if (store.Flush()) Log.Info(FinishSavingText);
     }

@@ -114,6 +114,8 @@ public sealed class GameManager : Singleton<GameManager>
 
         GetDataByRemoteConfig();
         Log.Info("player profile loaded: level " + PlayerProfile.GameLevel + ", gold " + PlayerProfile.Gold);
+        // purchases an earlier session was charged for but died before saving
+        Services.Purchases.IAPManager.DeliverUnfinishedAtStart(world, this);
     }
 
     /// <summary>Re-selects the active level database and costume catalogues from the 1-based selectors.</summary>

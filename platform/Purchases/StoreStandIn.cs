@@ -10,8 +10,11 @@ public sealed record StoreProduct(string id, string name, string price, bool con
 /// <summary>
 /// The in-app store of this machine, standing in for a real one: buying a product shows a dialog with its name
 /// and price and the buttons <c>StoreBuy</c>, <c>StoreCancel</c> and <c>StoreFail</c> (a refused payment);
-/// a purchase completes <see cref="CompleteSeconds"/> after the buy button. Non-consumable products are
-/// remembered in <see cref="StoreReceipts"/> (the data dir's store-receipts.json), which restore reads back after
+/// a purchase completes <see cref="CompleteSeconds"/> after the buy button. Every completed purchase is written to
+/// <see cref="StoreReceipts"/> (the data dir's store-receipts.json) as pending before the game hears of it, and
+/// stays pending until the game calls <see cref="FinishTransaction"/> after its own save, so a purchase is never
+/// lost to a crash in between (<see cref="unfinished"/> lists them on the next start). Non-consumable products are
+/// also remembered there for good, which restore reads back after
 /// <see cref="RestoreSeconds"/> (or fails, when platform.json's <c>store.restore</c> says "fail"). One dialog at
 /// a time; all times unscaled. Logs <c>store: …</c> lines for each step.
 /// </summary>
@@ -37,8 +40,8 @@ public sealed class StoreStandIn : Behaviour
     private Action<bool, IReadOnlyList<StoreReceipt>>? _restoreCallback;
     private float _restoreAt;
 
-    /// <summary>A purchase went through: product id, product name.</summary>
-    public event Action<string, string>? purchaseCompleted;
+    /// <summary>A purchase went through (and is pending until <see cref="FinishTransaction"/>).</summary>
+    public event Action<StorePurchase>? purchaseCompleted;
 
     /// <summary>A purchase did not go through: product id, reason ("cancelled", "payment declined", "unknown product").</summary>
     public event Action<string, string>? purchaseFailed;
@@ -71,6 +74,16 @@ public sealed class StoreStandIn : Behaviour
     }
 
     public bool IsOwned(string productName) => _receipts.Owns(productName);
+
+    /// <summary>Purchases charged in an earlier session (or this one) that the game has not finished yet.</summary>
+    public IReadOnlyList<StorePurchase> unfinished => _receipts.pending;
+
+    /// <summary>The game has delivered and saved the purchase: the store forgets it as pending.</summary>
+    public void FinishTransaction(string transactionId)
+    {
+        if (!_receipts.Finish(transactionId, out string? error)) Log.Error(error!);
+        else Log.Info("store: finished " + transactionId);
+    }
 
     protected override void Awake()
     {
@@ -146,9 +159,10 @@ public sealed class StoreStandIn : Behaviour
         if (_completing is { } product && now >= _completeAt)
         {
             _completing = null;
-            if (!product.consumable && !_receipts.Add(product.id, product.name, DateTime.UtcNow, out string? error)) Log.Error(error!);
-            Log.Info("store: bought " + product.id + " (" + product.name + ")");
-            purchaseCompleted?.Invoke(product.id, product.name);
+            var purchase = new StorePurchase(Guid.NewGuid().ToString("N"), product.id, product.name, StoreReceipts.Time(DateTime.UtcNow));
+            if (!_receipts.AddPending(purchase, keep: !product.consumable, out string? error)) Log.Error(error!);
+            Log.Info("store: bought " + product.id + " (" + product.name + "), transaction " + purchase.transactionId);
+            purchaseCompleted?.Invoke(purchase);
         }
         if (_restoreCallback is { } callback && now >= _restoreAt)
         {

@@ -145,6 +145,38 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal((premium, noAds, premium), Flags(game));
     }
 
+    public static TheoryData<string, string, bool, int, bool> Unfinished => new()
+    {
+        // what the crash left: the pending product, whether the profile already saved that transaction → gold, premium
+        { "died before the game saved the gold pack", "crewfall.gold.small", false, 2000, false },
+        { "died after the save, before the store heard", "crewfall.gold.small", true, 0, false },
+        { "died before the premium pack was saved", Premium, false, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfinished))]
+    public void A_purchase_left_pending_by_a_crash_is_delivered_once_on_the_next_start(string what, string product, bool saved, int gold, bool premium)
+    {
+        _ = what;
+        string name = product == Premium ? ShopConfigData.PremiumName : "Gold Pouch";
+        File.WriteAllText(ReceiptsPath, "{\"receipts\":[" + (product == Premium ? $"{{\"productId\":\"{Premium}\",\"name\":\"{name}\",\"time\":\"2026-12-01T10:00:00Z\"}}" : "")
+            + $"],\"pending\":[{{\"transactionId\":\"tx1\",\"productId\":\"{product}\",\"name\":\"{name}\",\"time\":\"2026-12-01T10:00:00Z\"}}]}}");
+        if (saved)
+        {
+            using var store = SqliteKeyValueStore.OpenInDirectory(_data.Path);
+            store.SetString(PlayerPrefParameter.DELIVERED_PURCHASES, "tx1");
+            store.Save();
+        }
+        for (int start = 0; start < 2; start++)
+        {
+            using var game = SystemScreenDriver.Boot(_data.Path);
+            Assert.Equal(gold, GameManager.Instance!.PlayerProfile.Gold);
+            Assert.Equal((premium, premium, premium), Flags(game));
+            Assert.Empty(StoreReceipts.Load(_data.Path, out _).pending);
+            Assert.Equal(saved || start > 0 ? 0 : 1, game.LogCount("store: delivered unfinished purchase " + product + " (" + name + ")"));
+        }
+    }
+
     [Fact]
     public void A_purchase_completing_after_the_shop_closed_is_still_granted()
     {

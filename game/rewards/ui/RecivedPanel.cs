@@ -47,6 +47,7 @@ public sealed class RecivedPanel : UIPanel
     public Action? onCloseAction;
 
     private bool _paid;
+    private bool _announce; // delivered purchase gold not yet shown arriving
     private Coroutine? _pending;
 
     private static PlayerProfile? profile => GameManager.Instance?.PlayerProfile;
@@ -162,8 +163,11 @@ public sealed class RecivedPanel : UIPanel
         _pending = StartCoroutineAnywhere(CoShowLater());
     }
 
-    /// <summary>The purchase confirmation: the gold sub-bar, or the pack, granted at once.</summary>
-    public void SetInfoReceived(IapType type)
+    /// <summary>
+    /// The purchase confirmation: the gold sub-bar, or the pack, granted at once. <paramref name="delivered"/>: the
+    /// store's delivery has put the gold into the profile already, so the claim only shows it arriving.
+    /// </summary>
+    public void SetInfoReceived(IapType type, bool delivered = false)
     {
         CancelPending();
         Layout(normal: true);
@@ -173,6 +177,8 @@ public sealed class RecivedPanel : UIPanel
             case IapType.Gold:
                 ShowSubBar(goldBar);
                 goldRect = goldImg.rectTransform;
+                _paid = delivered;
+                _announce = delivered;
                 break;
             case IapType.PremiumAds:
                 ShowSubBar(adsPremiumBar);
@@ -212,6 +218,11 @@ public sealed class RecivedPanel : UIPanel
                     profile?.AddGoldNoEvent(goldReceive);
                     RewardUI.Current.PlayCoinFly(goldRect);
                     Save();
+                }
+                else if (_announce)
+                {
+                    _announce = false;
+                    RewardUI.Current.PlayCoinFly(goldRect);
                 }
                 break;
             case IapType.PremiumAds:
@@ -286,6 +297,12 @@ public sealed class RecivedPanel : UIPanel
                     p.AddGold(goldReceive);
                     Save();
                 }
+                else if (_announce)
+                {
+                    // delivered gold never claimed: the counter still hears of it
+                    _announce = false;
+                    p.AddGold(0);
+                }
                 break;
             case IapType.PremiumAds:
                 GrantPremium();
@@ -325,6 +342,7 @@ public sealed class RecivedPanel : UIPanel
         normalBar.gameObject.SetActive(normal);
         x3RewardBar.gameObject.SetActive(!normal);
         _paid = false;
+        _announce = false;
     }
 
     private void ShowSubBar(RectTransform bar)

@@ -11,6 +11,10 @@ namespace Crewfall.Game.Services.Purchases;
 /// receipts in the data dir). Initialises the store with the shop's products (gold packs used up, the ad-free
 /// packs owned), buys by product id and hands completion and failure to whoever listens, answers ownership by
 /// product name, and restores purchases. One per world, created on first use, kept across scene loads.
+/// A completed purchase is delivered here, before anyone hears of it: its goods go into the profile (a gold pack's
+/// gold, the ad-free packs' flags and costumes) together with its transaction id, the profile is saved, and only
+/// then is the transaction finished at the store. A purchase the store still lists as pending on the next start
+/// (the game died in between) is delivered then, once: a transaction the profile already holds is only finished.
 /// </summary>
 public sealed class IAPManager
 {
@@ -21,7 +25,12 @@ public sealed class IAPManager
         var go = new GameObject("Store");
         _store = go.AddComponent<StoreStandIn>();
         _store.Configure(PublisherPlatform.Of(world).settings, world.dataPath);
-        _store.purchaseCompleted += (id, name) => OnPurchaseCompleted?.Invoke(id, name);
+        _store.purchaseCompleted += purchase =>
+        {
+            if (GameManager.Instance is { PlayerProfile: { } profile } manager)
+                Deliver(purchase, profile, manager.ShopConfigData, manager.SaveProfile);
+            OnPurchaseCompleted?.Invoke(purchase.productId, purchase.name);
+        };
         _store.purchaseFailed += (id, reason) => OnPurchaseFailed?.Invoke(id, reason);
     }
 
@@ -59,6 +68,62 @@ public sealed class IAPManager
     {
         if (GameManager.Instance is { } manager && !IsInitialized()) InitializePurchasing(manager.ShopConfigData);
         _store.Restore((ok, _) => done(ok));
+    }
+
+    /// <summary>
+    /// Puts a purchase's goods into the profile unless it holds that transaction already, saves, then finishes the
+    /// transaction at the store. Returns whether anything was paid.
+    /// </summary>
+    public bool Deliver(StorePurchase purchase, PlayerProfile profile, ShopConfigData shop, Action<SaveReason> save)
+    {
+        bool paid = false;
+        if (!profile.DeliveredPurchases.Contains(purchase.transactionId))
+        {
+            if (shop.IsGoldPack(purchase.productId)) profile.AddGoldNoEvent(shop.GetGoldPackageInfoById(purchase.productId).gold);
+            else if (purchase.name is ShopConfigData.PremiumName or ShopConfigData.PremiumSaleName)
+            {
+                var p = shop.NoAdsPremium;
+                profile.NoAdsPremiumProfile.SetValueBuyNoAdsPremiumPack(p.HatType, p.Skintype, p.PetType);
+            }
+            else if (purchase.name == ShopConfigData.BasicName) profile.NoAdsPremiumProfile.SetValueNoAdsBasicPack();
+            else
+            {
+                // left pending: a shop that knows the product (a later catalogue) delivers it then
+                Log.Warning("store: " + purchase.productId + " is not in the shop; transaction " + purchase.transactionId + " stays pending");
+                return false;
+            }
+            profile.MarkDelivered(purchase.transactionId);
+            save(SaveReason.Purchase);
+            paid = true;
+        }
+        _store.FinishTransaction(purchase.transactionId);
+        return paid;
+    }
+
+    /// <summary>On the way into the game: delivers what an earlier session left pending, if the store file lists any.</summary>
+    public static void DeliverUnfinishedAtStart(World world, GameManager manager)
+    {
+        if (!StoreReceipts.MayHavePending(world.dataPath)) return;
+        var iap = Of(world);
+        if (!iap.IsInitialized()) iap.InitializePurchasing(manager.ShopConfigData);
+        iap.DeliverUnfinished(manager.PlayerProfile, manager.ShopConfigData, manager.SaveProfile);
+    }
+
+    /// <summary>
+    /// Delivers the purchases an earlier session left pending at the store (it died between the charge and its save),
+    /// each once; logs "store: delivered unfinished purchase ID (NAME)" for each one paid now. Returns how many were paid.
+    /// </summary>
+    public int DeliverUnfinished(PlayerProfile profile, ShopConfigData shop, Action<SaveReason> save)
+    {
+        int paid = 0;
+        foreach (var purchase in _store.unfinished.ToArray())
+        {
+            if (!Deliver(purchase, profile, shop, save)) continue;
+            paid++;
+            Log.Info("store: delivered unfinished purchase " + purchase.productId + " (" + purchase.name + ")");
+        }
+        if (paid > 0) NoAdsSwitch.Apply(profile);
+        return paid;
     }
 
     /// <summary>

@@ -143,7 +143,7 @@ public sealed class ShopPanel : UIPanel
         var config = shop;
         if (config.IsGoldPack(productId))
         {
-            ClaimReward(IapType.Gold, config.GetGoldPackageInfoById(productId));
+            ClaimReward(IapType.Gold, config.GetGoldPackageInfoById(productId), delivered: true);
         }
         else if (productName is ShopConfigData.PremiumName or ShopConfigData.PremiumSaleName)
         {
@@ -167,11 +167,12 @@ public sealed class ShopPanel : UIPanel
     }
 
     /// <summary>
-    /// Opens the received panel for the purchase, which shows it and pays it on claim (a gold pack that is never
-    /// claimed is credited when the panel goes). The premium pack's costumes and multiplier come from the shop, so
-    /// they are applied here first. The profile is saved now.
+    /// Opens the received panel for the purchase, which shows it (the store's delivery has already put it into the
+    /// profile and saved: <paramref name="delivered"/>; else the panel pays a gold pack on claim, or when it goes
+    /// unclaimed). The premium pack's costumes and multiplier come from the shop, so they are applied here first.
+    /// The profile is saved now.
     /// </summary>
-    public void ClaimReward(IapType type, GoldIapPackageInfo? pack = null)
+    public void ClaimReward(IapType type, GoldIapPackageInfo? pack = null, bool delivered = false)
     {
         if (type == IapType.PremiumAds && profile is { } p)
         {
@@ -180,7 +181,7 @@ public sealed class ShopPanel : UIPanel
         }
         var panel = RewardUI.Current.recivedPanel;
         if (type == IapType.Gold && pack is not null) panel.SetGoldInfo(pack);
-        panel.SetInfoReceived(type);
+        panel.SetInfoReceived(type, delivered);
         if (type is IapType.PremiumAds or IapType.BasicAds) NoAdsSwitch.Apply(profile!);
         GameManager.Instance?.SaveProfile(SaveReason.Purchase);
     }

@@ -78,13 +78,16 @@ public sealed class RewardPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_gold_pack_is_credited_once_whether_or_not_the_claim_button_is_pressed(bool claim)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]  // the store's delivery paid it before the panel showed
+    [InlineData(false, true)]
+    public void A_gold_pack_is_credited_once_whether_or_not_the_claim_button_is_pressed(bool claim, bool delivered)
     {
         int before = profile.Gold;
+        if (delivered) profile.AddGoldNoEvent(500);
         panel.SetGoldInfo(new GoldIapPackageInfo { gold = 500 });
-        panel.SetInfoReceived(IapType.Gold);
+        panel.SetInfoReceived(IapType.Gold, delivered);
         _game.StepSeconds(0.5f);
         Assert.Equal("+500", panel.goldTxt.text);
         if (claim) panel.OnClaimClick();
