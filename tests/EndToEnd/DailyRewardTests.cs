@@ -133,6 +133,31 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void What_a_claim_owes_stays_on_disk_until_its_offer_is_answered()
+    {
+        // the offer comes up a moment after the claim; taking that moment for an answer cleared what was owed, so a
+        // kill while the triple video played left the day claimed and its gold never paid
+        using var game = Boot(D);
+        game.StepUntil(() => PublisherPlatform.Of(game.world).ads.IsReady(Qy.AdPlacements.Sign), 5f, "the sign video to load");
+        game.TapWidget("OnClaimClick");
+        bool Owed() => StoredValues.Read(_data.Path).ContainsKey(PlayerPrefParameter.DAILY_REWARD_PENDING_AMOUNT);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            Assert.True(Owed(), "cleared before the offer showed, frame " + frame);
+            game.Step();
+        }
+        var offer = RewardUI.Current.recivedPanel;
+        game.StepUntil(() => offer.IsVisible() && !offer.isAnimating, 3f, "the offer");
+        game.TapWidget("WatchVideoX3Reward");
+        game.StepSeconds(1f);
+        Assert.True(Owed(), "cleared while the video played");
+        game.StepSeconds(AdStandIn.RewardedSeconds + 1.5f);
+        Assert.False(Owed(), $"still owed after the answer: offer visible {offer.IsVisible()}, active {offer.gameObject.activeSelf}, gold {GameManager.Instance!.PlayerProfile.Gold}\n{game.log}");
+        Assert.Equal(900, GameManager.Instance!.PlayerProfile.Gold);
+        Assert.Equal("900", StoredValues.Read(_data.Path)[PlayerPrefParameter.GOLD]);
+    }
+
+    [Fact]
     public void A_claim_killed_before_the_offer_is_answered_pays_once_after_a_restart()
     {
         using (var game = Boot(D))

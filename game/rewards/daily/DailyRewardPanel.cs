@@ -29,7 +29,6 @@ public sealed class DailyRewardPanel : BaseUI
 
     private DailyRewardProfile rewards => GameManager.Instance!.PlayerProfile.DailyRewardProfile;
     private PlayerProfile profile => GameManager.Instance!.PlayerProfile;
-    private bool _watchingOffer;
 
     public static DailyRewardPanel Install(UIMainManager ui)
     {
@@ -138,7 +137,8 @@ public sealed class DailyRewardPanel : BaseUI
         if (!offer) return;
         Hide();
         RewardUI.Current.recivedPanel.SetInfoX3Reward(item.rewardItemType, item.amount);
-        _watchingOffer = true;
+        // the calendar is hidden from here on: the always-active reward layer watches the offer
+        RewardUI.Current.StartCoroutine(CoClearWhenAnswered());
     }
 
     public override void OnInAnimationFinish()
@@ -153,13 +153,17 @@ public sealed class DailyRewardPanel : BaseUI
         Hide();
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The offer has been answered once the received panel, which comes up a moment after the claim, has opened and
+    /// closed again: what was owed is paid by then and its stored record goes. Until then it stays on disk, so a
+    /// game killed before or during the answer (a video playing) pays it on its next start.
+    /// </summary>
+    private IEnumerator CoClearWhenAnswered()
     {
-        // the offer has been answered once the received panel has closed again: what was owed is paid
-        if (!_watchingOffer) return;
         var offer = RewardUI.Current.recivedPanel;
-        if (offer.gameObject.activeSelf || offer.IsVisible()) return;
-        _watchingOffer = false;
+        bool Open() => offer.gameObject.activeSelf || offer.IsVisible();
+        while (!Open()) yield return null;
+        while (Open()) yield return null;
         ClearPending(paidNow: false);
     }
 
