@@ -45,6 +45,7 @@ public sealed class RaylibInput
     private bool _lastInside;
     private bool _lastButton;
     private bool[] _lastKeys = Array.Empty<bool>();
+    private bool[] _down = Array.Empty<bool>();
 
     /// <summary>
     /// Writes what the real mouse and keyboard changed since the last frame. A state that stands still is left as
@@ -55,7 +56,21 @@ public sealed class RaylibInput
     {
         Vector2 mouse = Raylib.GetMousePosition();
         bool inside = letterbox.TryMapToCanvas(mouse, UiDrawList.ReferenceWidth, UiDrawList.ReferenceHeight, out Vector2 canvas);
-        inside = inside && Raylib.IsCursorOnScreen();
+        if (_down.Length != _keys.Length) _down = new bool[_keys.Length];
+        for (int i = 0; i < _keys.Length; i++) _down[i] = Raylib.IsKeyDown(_raylibKeys[i]);
+        Apply(input, mouse, canvas, inside && Raylib.IsCursorOnScreen(), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.GetMouseWheelMove(), _down);
+    }
+
+    /// <summary>The keys this backend reads, in the order <see cref="Apply"/> takes their states.</summary>
+    public IReadOnlyList<Key> keys => _keys;
+
+    /// <summary>
+    /// Writes one frame's real device state into the input state: the pointer only when the mouse moved or crossed
+    /// the picture's edge, the button and each key only when they changed, the wheel always.
+    /// </summary>
+    public void Apply(InputState input, Vector2 mouse, Vector2 canvas, bool inside, bool button, float wheel, IReadOnlyList<bool> keysDown)
+    {
         if (mouse != _lastMouse || inside != _lastInside)
         {
             input.pointerPosition = canvas;
@@ -63,20 +78,18 @@ public sealed class RaylibInput
             _lastMouse = mouse;
             _lastInside = inside;
         }
-        bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (button != _lastButton)
         {
             input.SetPointerButton(button);
             _lastButton = button;
         }
-        input.scrollDelta = Raylib.GetMouseWheelMove();
+        input.scrollDelta = wheel;
         if (_lastKeys.Length != _keys.Length) _lastKeys = new bool[_keys.Length];
-        for (int i = 0; i < _keys.Length; i++)
+        for (int i = 0; i < _keys.Length && i < keysDown.Count; i++)
         {
-            bool down = Raylib.IsKeyDown(_raylibKeys[i]);
-            if (down == _lastKeys[i]) continue;
-            input.SetKey(_keys[i], down);
-            _lastKeys[i] = down;
+            if (keysDown[i] == _lastKeys[i]) continue;
+            input.SetKey(_keys[i], keysDown[i]);
+            _lastKeys[i] = keysDown[i];
         }
     }
 }

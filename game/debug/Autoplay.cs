@@ -22,8 +22,6 @@ public sealed class Autoplay : Behaviour, IFrameSystem
 {
     public const int StageOrder = -190;
     public const float StuckAfter = 120f;
-    /// <summary>How long a press is held (unscaled s): long enough to see the finger, short enough to be a tap.</summary>
-    public const float HoldTime = 0.25f;
 
     /// <summary>Names of the play, continue, ejection and retry widgets; on the home layout the rating prompt, when
     /// it is up, is put off first ("rateLater").</summary>
@@ -66,7 +64,6 @@ public sealed class Autoplay : Behaviour, IFrameSystem
     private float _battleStart;
     private bool _ended;
     private bool _holding;
-    private float _holdUntil;
     private Vector2 _holdAt;
     private float _readySince = -1f;
     private object? _readyTarget;
@@ -93,7 +90,6 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         {
             input.pointerInside = true;
             input.pointerPosition = _holdAt;
-            if (now < _holdUntil) return;
             input.SetPointerButton(false);
             _holding = false;
             return;
@@ -253,7 +249,6 @@ public sealed class Autoplay : Behaviour, IFrameSystem
         input.SetPointerButton(true);
         _holding = true;
         _holdAt = point;
-        _holdUntil = now + (delay > 0f ? HoldTime : 0f);
         _readyTarget = null;
     }
 

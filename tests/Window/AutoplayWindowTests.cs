@@ -18,9 +18,8 @@ public sealed class AutoplayWindowTests
     [WindowFact]
     public void Autoplay_taps_the_true_bubble_with_the_finger_showing()
     {
-        // the tap comes 1 s after the bubbles are up (about frame 234: the home's play button is held a quarter of a
-        // second first); the finger stays down about a quarter of a second
-        var run = WindowRun.Screenshot(245, "--level", "2", "--autoplay", "--autoplay-delay", "1");
+        // the tap comes 1 s after the bubbles are up; the finger stays down about a quarter of a second
+        var run = WindowRun.Screenshot(230, "--level", "2", "--autoplay", "--autoplay-delay", "1");
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.Empty(run.ErrorLines);
         var tap = Regex.Match(run.StandardOutput, @"autoplay: tap (\S+) at ([\d.]+), ([\d.]+)");

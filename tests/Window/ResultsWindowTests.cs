@@ -29,7 +29,8 @@ public sealed class ResultsWindowTests
     public void The_results_the_voting_screen_and_the_ejection_look_as_drawn()
     {
         var results = WindowRun.Screenshot(680, "--level", "2", "--autoplay", "--autoplay-delay", "2");
-        var voting = WindowRun.Screenshot(560, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
+        // the voting screen once the report banner's elastic landing has settled
+        var voting = WindowRun.Screenshot(600, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
         var ejection = WindowRun.Screenshot(960, "--level", "2", "--autoplay", "--autoplay-lose", "--autoplay-delay", "1");
         foreach (var run in new[] { results, voting, ejection })
         {
