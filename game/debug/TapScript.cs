@@ -7,21 +7,25 @@ namespace Crewfall.Game.Debug;
 
 /// <summary>
 /// Scripted taps for soak runs and outside checks (--tap NAME, in order). The next name is tapped when an
-/// active, interactable widget of that name is the topmost UI hit at its centre and 0.5 s of unscaled time have
+/// active, interactable widget of that name, on no panel still animating in or out, is the topmost UI hit at its
+/// centre and 0.5 s of unscaled time have
 /// passed since the last tap: it is pressed in one frame and released the next at that point, through the
 /// normal input path (before the touch input and the UI event system read the frame). "key:NAME" presses that
-/// key instead, never before the first home screen. Logs "tap: NAME" per tap and, at quit,
+/// key instead, never before the first home screen; "bubble:NAME" taps the option bubble shown over the level object
+/// NAME once it can be tapped. Logs "tap: NAME" per tap and, at quit,
 /// "tap not reached: NAME" for each one left. Kept across scene loads.
 /// </summary>
 public sealed class TapScript : Behaviour, IFrameSystem
 {
     public const float Gap = 0.5f;
     public const string KeyPrefix = "key:";
+    public const string BubblePrefix = "bubble:";
     public const int StageOrder = -200;
 
     private readonly Queue<string> _queue = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<Graphic> _graphics = new();
+    private readonly List<Levels.Emoji> _emojis = new();
     private float _lastTap = float.NegativeInfinity;
     private bool _releaseNext;
     private Vector2 _releaseAt;
@@ -82,7 +86,12 @@ public sealed class TapScript : Behaviour, IFrameSystem
             Log.Info("tap: " + name);
             return;
         }
-        if (!TryFind(world, name, out var point)) return;
+        Vector2 point;
+        if (name.StartsWith(BubblePrefix, StringComparison.Ordinal))
+        {
+            if (!TryFindBubble(name.Substring(BubblePrefix.Length), out point)) return;
+        }
+        else if (!TryFind(world, name, out point, settled: true)) return;
         _queue.Dequeue();
         _lastTap = now;
         input.pointerInside = true;
@@ -95,7 +104,10 @@ public sealed class TapScript : Behaviour, IFrameSystem
 
     /// <summary>The screen point (reference pixels, y down) of an active, interactable widget of that name that
     /// is the topmost hit at its centre, on the screen.</summary>
-    public bool TryFind(World world, string name, out Vector2 screenPoint)
+    public bool TryFind(World world, string name, out Vector2 screenPoint) => TryFind(world, name, out screenPoint, settled: false);
+
+    /// <summary><paramref name="settled"/>: skip widgets on a panel still animating in or out.</summary>
+    private bool TryFind(World world, string name, out Vector2 screenPoint, bool settled)
     {
         screenPoint = default;
         var ui = UiSystem.Of(world);
@@ -104,7 +116,7 @@ public sealed class TapScript : Behaviour, IFrameSystem
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
-            if (s.gameObject.name != name || !s.isActiveAndEnabled || !s.interactable) continue;
+            if (s.gameObject.name != name || !s.isActiveAndEnabled || !s.interactable || (settled && InMovingPanel(s.transform))) continue;
             if (Hits(ui, s.gameObject, s.rectTransform, out screenPoint)) return true;
         }
         // a plain tap area (a graphic with a click handler of its own)
@@ -113,9 +125,36 @@ public sealed class TapScript : Behaviour, IFrameSystem
         for (int i = 0; i < _graphics.Count; i++)
         {
             var g = _graphics[i];
-            if (g.gameObject.name != name || !g.isActiveAndEnabled || !g.raycastTarget) continue;
+            if (g.gameObject.name != name || !g.isActiveAndEnabled || !g.raycastTarget || (settled && InMovingPanel(g.transform))) continue;
             var rt = g.gameObject.GetComponent<RectTransform>();
             if (rt is not null && Hits(ui, g.gameObject, rt, out screenPoint)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A widget on a panel still popping or sliding in (or out) is not there yet: its button moves under
+    /// the finger between press and release.</summary>
+    private static bool InMovingPanel(Transform widget)
+    {
+        for (var t = widget; t != null; t = t.parent)
+            if (t.GetComponent<UIPanel>() is { isAnimating: true }) return true;
+        return false;
+    }
+
+    /// <summary>The screen point of the shown, tappable option bubble over the level object of that name.</summary>
+    private bool TryFindBubble(string owner, out Vector2 screenPoint)
+    {
+        screenPoint = default;
+        var cam = Engine.Rendering.Camera.main;
+        if (cam == null) return false;
+        _emojis.Clear();
+        FindObjectsOfType(_emojis);
+        foreach (var e in _emojis)
+        {
+            if (!e.isTappable || e.parentTrans?.gameObject.name != owner) continue;
+            var p = cam.WorldToScreenPoint(e.emojiTrans.position);
+            screenPoint = new Vector2(p.X, p.Y);
+            return true;
         }
         return false;
     }
