@@ -121,8 +121,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
             Vector2? point = _gesture.Dequeue();
             input.pointerInside = true;
             if (point is { } p) _pointer = p;
-            // every frame of a press, the release too: in the window the real mouse fills the input state first
-            // (its pointer rests mid-window, on the quit dialog's confirm)
+            // every frame of a press, the release too: in the window a real mouse moved meanwhile would otherwise
+            // carry the pointer away mid-press
             input.pointerPosition = _pointer;
             input.SetPointerButton(point is not null);
         }
@@ -253,8 +253,8 @@ public sealed class Fuzz : Behaviour, IFrameSystem
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over the frames, release.</summary>
     private void Gesture(World world, Vector2 from, Vector2 to, int frames)
     {
-        // in the window the real mouse's state is written into the input every frame, which cuts a held press into
-        // a tap per frame: a path across the quit dialog's confirm would press it
+        // a path across the quit dialog's confirm is left out: a panel closing under the finger mid-drag (a page
+        // over the dialog) would leave the release on it
         for (int i = 0; i <= frames; i++)
             if (OnQuitConfirm(world, Vector2.Lerp(from, to, i / (float)frames))) return;
         for (int i = 0; i <= frames; i++) _gesture.Enqueue(Vector2.Lerp(from, to, i / (float)frames));
