@@ -143,6 +143,70 @@ public sealed class DayScreenClockTests : IDisposable
         Assert.True(later == new Paid(days, days, 0), $"{name}: after the first day the screens paid {later}\n" + string.Join("\n", _trace));
     }
 
+    public static TheoryData<string, string, string, string> DaylightSaving => new()
+    {
+        // name, the first session's start (its wheel cooldown runs across the change), a later session the same day,
+        // the next day's session (local times in Berlin)
+        { "spring forward (02:00 → 03:00)", "2027-03-28T01:58:30", "2027-03-28T03:05:00", "2027-03-29T00:00:30" },
+        { "fall back (03:00 → 02:00)", "2027-10-31T02:58:30", "2027-10-31T02:10:00", "2027-11-01T00:00:30" },
+    };
+
+    /// <summary>
+    /// Through the real game in a zone with daylight saving (the test process keeps its own zone): a free spin whose
+    /// cooldown runs across the change, a session later that day and one on the next day. The day's counters reset
+    /// on the next day only, the cooldown stays within its wait, the calendar's day stays claimed until then.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DaylightSaving))]
+    public void A_daylight_saving_change_neither_resets_the_day_nor_stretches_a_cooldown(string name, string first, string sameDay, string nextDay)
+    {
+        var zone = new Dictionary<string, string?> { ["TZ"] = "Europe/Berlin" };
+        DateTime start = DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        using (var store = SqliteKeyValueStore.OpenInDirectory(_data.Path))
+        {
+            // the day already seen and its calendar day claimed
+            store.SetInt(PlayerPrefParameter.LAST_TIME_ONLINE, (int)ProfileClock.ToSeconds(start.Date.AddMinutes(30)));
+            store.SetInt(PlayerPrefParameter.DAILY_REWARD_DAY_CLAIMED, 1);
+            store.SetInt(PlayerPrefParameter.DAILY_REWARD_SHOW_FIRST, 1);
+            store.Save();
+        }
+        int firstWait = GameAssetsWait();
+        Dictionary<string, string> Run(string clock, params string[] more)
+        {
+            var args = new List<string> { "--headless", "--data-dir", _data.Path, "--clock", clock, "--frames", "9000" };
+            args.AddRange(more);
+            using var app = AppProcess.Run(args, TimeSpan.FromSeconds(120), zone);
+            Assert.True(app.ExitCode == 0, name + ": " + app.Transcript);
+            Assert.DoesNotContain("[error]", app.StandardOutput);
+            return StoredValues.Read(_data.Path);
+        }
+
+        // 150 s of game time from 90 s before the change
+        var after = Run(first, "--open", "spin", "--tap", "spinButFree");
+        Assert.Equal(((int)LuckySpinState.VideoSpin).ToString(), after[PlayerPrefParameter.SPIN_STATE]);
+        Assert.Equal("1", after[PlayerPrefParameter.SPIN_COUNT]);
+        Assert.InRange(int.Parse(after[PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN]), 0, firstWait);
+
+        var later = Run(sameDay);
+        Assert.Equal("1", later[PlayerPrefParameter.SPIN_COUNT]);
+        Assert.Equal("1", later[PlayerPrefParameter.DAILY_REWARD_DAY_CLAIMED]);
+        Assert.InRange(int.Parse(later[PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN]), 0, firstWait);
+
+        var next = Run(nextDay);
+        Assert.Equal("0", next[PlayerPrefParameter.SPIN_COUNT]);
+        Assert.Equal(((int)LuckySpinState.FreeSpin).ToString(), next[PlayerPrefParameter.SPIN_STATE]);
+        Assert.Equal("0", next[PlayerPrefParameter.DAILY_REWARD_DAY_CLAIMED]);
+    }
+
+    /// <summary>The wheel's wait after the day's first free spin, from the shipped catalogue.</summary>
+    private static int GameAssetsWait()
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "catalogues", "lucky-spin.json"));
+        var m = System.Text.RegularExpressions.Regex.Match(text, "\"nextFreeSpinTimeList\"\\s*:\\s*\\[\\s*(\\d+)");
+        Assert.True(m.Success, "no nextFreeSpinTimeList in lucky-spin.json");
+        return int.Parse(m.Groups[1].Value);
+    }
+
     [Fact]
     public void A_spin_cooldown_running_across_midnight_ends_with_the_day_and_the_new_day_pays_its_spin_once()
     {
