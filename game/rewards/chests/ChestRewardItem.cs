@@ -201,6 +201,9 @@ public sealed class ChestRewardItem : Behaviour
         openBtn.gameObject.SetActive(false);
         rewardType = panel.GetReward();
         Log.Info("chest room: chest " + (chestIndex + 1) + " opened: " + rewardType);
+        // the keys go and the prize comes in one save: a game killed during the lid's swing keeps both or neither
+        if (GameManager.Instance?.PlayerProfile is { } p) p.ChestRewardProfile.KeyNumber = 0;
+        Grant();
         panel.OnChestOpened(this);
         _openEvent.ChestIndex = chestIndex;
         EventManager.Instance.Raise(_openEvent);
@@ -222,6 +225,24 @@ public sealed class ChestRewardItem : Behaviour
         SetChestReceived();
     }
 
+    /// <summary>The prize drawn is the player's at once (the reveal only shows it): the top prize unless it is gold or
+    /// already owned (won by an earlier chest), which pays gold instead.</summary>
+    private void Grant()
+    {
+        _costume = rewardType == RewardType.Custome && panel.RewardItemType != RewardItemType.Gold && !panel.IsTopPrizeOwned();
+        if (_costume)
+        {
+            panel.GetCustome();
+            return;
+        }
+        _gold = rewardType == RewardType.Custome && panel.RewardItemType == RewardItemType.Gold ? panel.GoldReward : goldReward;
+        GameManager.Instance?.PlayerProfile.AddGoldNoEvent(_gold);
+    }
+
+    private bool _costume;
+    private int _gold;
+
+    /// <summary>The reveal: the prize <see cref="Grant"/> paid when the chest opened.</summary>
     public void SetChestReceived()
     {
         var sprites = SpriteCollection.shared;
@@ -232,24 +253,18 @@ public sealed class ChestRewardItem : Behaviour
         freeButBar.SetActive(false);
         goldBar.SetActive(false);
         customeBar.SetActive(false);
-        // a top prize already owned (won by an earlier chest) pays the chest's gold instead
-        if (rewardType == RewardType.Custome && panel.RewardItemType != RewardItemType.Gold && !panel.IsTopPrizeOwned())
+        if (_costume)
         {
             rewardImg.color = Palette.amber;
             customeBar.SetActive(true);
-            panel.GetCustome();
             customeImg.sprite = panel.GetTopPrizeSprite();
         }
         else
         {
-            // gold, or a gold top prize: the chest's gold (or the top prize's amount)
-            int amount = rewardType == RewardType.Custome && panel.RewardItemType == RewardItemType.Gold ? panel.GoldReward : goldReward;
-            goldTxt.text = amount.ToString(CultureInfo.InvariantCulture);
+            goldTxt.text = _gold.ToString(CultureInfo.InvariantCulture);
             rewardImg.color = Color.FromHex("#2E7FE0");
             goldBar.SetActive(true);
-            GameManager.Instance?.PlayerProfile.AddGoldNoEvent(amount);
             RewardUI.Current.PlayCoinFly(rect);
         }
-        GameManager.Instance?.SaveProfile(Crewfall.Game.Profile.SaveReason.Claim);
     }
 }

@@ -140,6 +140,25 @@ public sealed class WheelAndChestScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_chest_stores_its_prize_with_the_keys_it_used_before_the_lid_opens()
+    {
+        // the keys used to be stored at the tap and the prize only after the lid's swing: a kill in between lost both
+        var game = Boot(3, "chests");
+        game.StepSeconds(0.5f);
+        var room = OpenChestPanel.Instance!;
+        int gold = profile.Gold;
+        game.TapWidget("OpenChest1");
+        var chest = room.ChestRewardItems[0];
+        Assert.False(chest.rewardBar.activeSelf); // not revealed yet
+        var stored = StoredValues.Read(_data.Path);
+        Assert.Equal("0", stored[PlayerPrefParameter.CHEST_REWARD_KEY]);
+        Assert.Equal((gold + chest.goldReward).ToString(System.Globalization.CultureInfo.InvariantCulture), stored[PlayerPrefParameter.GOLD]);
+        game.StepSeconds(1.5f);
+        Assert.True(chest.rewardBar.activeSelf);
+        Assert.Equal(gold + chest.goldReward, profile.Gold); // the reveal pays nothing more
+    }
+
+    [Fact]
     public void With_every_costume_owned_the_top_prize_is_gold_and_every_chest_pays_gold()
     {
         Boot(3);
