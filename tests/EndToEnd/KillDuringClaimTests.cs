@@ -39,10 +39,11 @@ public sealed class KillDuringClaimTests
 
     private static readonly int Today = (int)ProfileClock.ToSeconds(DateTime.Parse(Clock, CultureInfo.InvariantCulture));
 
-    // today already seen and its calendar day claimed, so no calendar opens over the screen under test
+    // a normal level's home (level 5 is a bonus level, whose home has no shop button); today already seen and its
+    // calendar day claimed, so no calendar opens over the screen under test
     private static (string, object)[] Home(params (string, object)[] more) => new (string, object)[]
     {
-        (PlayerPrefParameter.GAME_LEVEL, 5), (PlayerPrefParameter.GOLD, 5000),
+        (PlayerPrefParameter.GAME_LEVEL, 6), (PlayerPrefParameter.GOLD, 5000),
         (PlayerPrefParameter.LAST_TIME_ONLINE, Today - 60), (PlayerPrefParameter.DAILY_REWARD_DAY_CLAIMED, 1),
         (PlayerPrefParameter.DAILY_REWARD_SHOW_FIRST, 1), (PlayerPrefParameter.DAILY_REWARD_CLAIM_DAY, 1),
     }.Concat(more).ToArray();
