@@ -180,7 +180,10 @@ public sealed class BonusLevelFile
             kf.border[i] = p.transform;
         }
 
-        kf.vCamera = StageCamera(root.transform, "Level Camera", new Vector3(0f, 5f + half.Y * 1.55f, -half.Y * 1.25f - 3f), new Vector3(0f, 0f, 0.6f), 55f);
+        // the levels' field of view (bubbles keep one size on screen for it), from far enough to show the arena
+        var lookAt = new Vector3(0f, 0f, 0.6f);
+        var from = new Vector3(0f, 5f + half.Y * 1.55f, -half.Y * 1.25f - 3f);
+        kf.vCamera = StageCamera(root.transform, "Level Camera", lookAt + (from - lookAt) * 1.25f, lookAt, 45f);
 
         var home = KillingFreeUIHome.Create();
         home.transform.SetParent(root.transform, false);
