@@ -97,7 +97,9 @@ public sealed class DailyRewardsWindowTests
             Thread.Sleep(600);
             WindowClicks.ClickUntil(input, app, ClaimX, TripleY, "ads: rewarded \"sign_mfzs\" shown");
             app.WaitForLine(l => l.Contains("ads: rewarded \"sign_mfzs\" closed", StringComparison.Ordinal) && l.EndsWith("watched", StringComparison.Ordinal), Wait);
-            Thread.Sleep(3000); // the coins fly to the counter and it counts up
+            // the coins fly to the counter, which then rolls up to the tripled gold
+            app.WaitForLine(l => l.Contains("gold counter: rolls from 0 to " + 3 * amount, StringComparison.Ordinal), Wait);
+            Thread.Sleep(2000);
             var home = Picture(input, app);
             Assert.False(ClaimButtonShown(home), "the calendar is still up after the claim");
             // "900" is three digits wide where "0" was one

@@ -12,7 +12,7 @@ namespace Crewfall.Game.Session;
 /// Shows the profile's gold when it wakes and then only what <see cref="ChangeGoldEvent"/> announces, so gold paid
 /// with a coin burst is counted when the coins land: the number rolls from the one shown to the announced gold over
 /// <see cref="RollTime"/> in whole numbers (a newer event starts its roll from where the number stands).
-/// Listens to <see cref="ChangeGoldEvent"/> while enabled.
+/// Listens to <see cref="ChangeGoldEvent"/> while enabled. Logs "gold counter: rolls from A to B" when a roll starts.
 /// </summary>
 public sealed class GoldPanel : Behaviour
 {
@@ -76,6 +76,7 @@ public sealed class GoldPanel : Behaviour
             return;
         }
         _step ??= static (o, v) => ((GoldPanel)o!).ShowNumber((int)MathF.Round(v));
+        Log.Info("gold counter: rolls from " + curGold + " to " + gold);
         _roll = Tweens.Float(curGold, gold, RollTime, this, _step).SetUnscaledTime(true).SetLink(this);
         Tweens.Kill(goldIcon.transform);
         goldIcon.transform.localScale = Vector3.One;
