@@ -36,7 +36,8 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
     public string directory = "";
     /// <summary>Only these walks, or all of them when empty: a screen's name for the screens its home button opens
     /// (with what they lead to: "shop" also pictures the store dialog), "consent", "quit", "win" (battle, win results), "lose"
-    /// (battle, voting, ejection) and "levels" (the home and battle of every other level kind). The first home
+    /// (battle, voting, ejection) and "levels" (the home and battle of every other level kind, then every normal
+    /// level's battle at its first choice). The first home
     /// screen is always pictured.</summary>
     public readonly List<string> only = new();
 
@@ -206,7 +207,7 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
                 yield return TapWidget(name, "OpenChest2");
                 yield return TapWidget(name, "OpenChest3");
                 yield return Wait(3f);
-                yield return Shot("chests-all-opened");
+                yield return Shot("chests-ad"); // the later chests open for a video: its overlay
                 break;
         }
         yield return BackHome(name);
@@ -277,7 +278,8 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         yield return LeaveLevel();
     }
 
-    /// <summary>The first level of every other kind (the bonus stages and modes): its home layout and its battle.</summary>
+    /// <summary>The first level of every other kind (the bonus stages and modes): its home layout and its battle; then the
+    /// battle of every normal level at its first choice.</summary>
     private IEnumerator LevelKinds()
     {
         var gc = GameController.Instance;
@@ -307,6 +309,19 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
                 if (!_failed) yield return Shot("hammer-smashed");
             }
             else yield return StartBattle("battle-" + kind, needBubbles: false);
+            yield return LeaveBattle();
+        }
+        // then every normal level at its first choice: its deck, actors and bubbles (the bonus stages marked taken, so
+        // the normal level of that number is the one built)
+        int count = gc.levelDatabase?.GetMapCount() ?? 0;
+        for (int level = 1; level <= count; level++)
+        {
+            _failed = false;
+            profile.GameLevel = level;
+            foreach (int key in keys) profile.BonusLevelProfile.AddBonusLevel(key + 1);
+            yield return BuildLevel();
+            if (_failed) continue;
+            yield return StartBattle("level-" + level.ToString("00", CultureInfo.InvariantCulture));
             yield return LeaveBattle();
         }
         _failed = false;

@@ -25,13 +25,13 @@ public sealed class ScreenTourRunTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(app.ExitCode == 0, app.Transcript);
         Assert.DoesNotContain("[error]", app.StandardOutput);
-        // the walk: the home and its screens, the system dialogs, a won and a lost level, the bonus kinds
+        // the walk: the home and its screens, the system dialogs, a won and a lost level, the bonus kinds, every level
         foreach (string screen in new[]
         {
             "home", "consent", "costumes", "costumes-suits", "costumes-pets", "costumes-received", "vault", "daily", "daily-claimed", "missions", "settings",
             "settings-page", "rating", "shop", "store", "spin", "spin-prize", "chests", "chests-opened", "quit", "battle", "results-win",
             "rating-prompt", "battle-lose", "voting", "ejection", "home-wave", "battle-wave", "home-hammer", "hammer-smashed", "home-boss",
-            "battle-boss",
+            "battle-boss", "level-01", "level-02",
         })
             Assert.Contains("[info] screens: " + screen, lines);
         Assert.Matches(@"^\[info\] screens: done, \d+ screens, 0 pictures, 0 findings, 0 not reached$", lines[^1]);
