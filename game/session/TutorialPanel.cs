@@ -110,8 +110,26 @@ public sealed class TutorialPanel : Singleton<TutorialPanel>
             .OnComplete(static o => ((TutorialPanel)o!).guidePanel.gameObject.SetActive(false), this);
     }
 
+    /// <summary>Hides the hand and the guidance at once (no pulse).</summary>
+    public void Clear()
+    {
+        _follow = null;
+        if (hand != null) hand.gameObject.SetActive(false);
+        if (guidePanel == null) return;
+        Tweens.Kill(guidePanel.transform);
+        guidePanel.transform.localScale = Vector3.One;
+        guidePanel.gameObject.SetActive(false);
+    }
+
     protected override void Update()
     {
+        // a level built again (retry, the next level) starts on its home screen: the last battle's guidance goes at
+        // once, or the hand would point at a bubble that is gone
+        if ((isHandShown || isGuideShown) && GameController.Instance is { battleState: BattleState.PreBattle })
+        {
+            Clear();
+            return;
+        }
         if (!isHandShown) return;
         if (_follow != null && IsAlive(_follow) && _followCamera != null && IsAlive(_followCamera))
         {

@@ -56,6 +56,28 @@ public sealed class PlayOneLevelTests : IDisposable
         Assert.Contains("battle state: PreBattle (level 2)", game.log);
     }
 
+    [Theory]
+    [InlineData(1)] // the hand on the kill bubble and its text
+    [InlineData(2)] // the text alone
+    public void A_retry_mid_battle_takes_the_tutorial_guidance_away_with_the_level(int level)
+    {
+        using var game = Boot(level);
+        Play(game);
+        var tutorial = TutorialPanel.Instance!;
+        Assert.True(tutorial.isGuideShown);
+        Assert.Equal(level == 1, tutorial.isHandShown);
+
+        game.StepUntil(() => game.CanTapWidget("retryBtnGo"), 2f, "the retry button");
+        game.TapWidget("retryBtnGo");
+        game.StepUntil(() => game.state == BattleState.PreBattle, 2f, "the level built again");
+        game.Step(2);
+        // the home screen shows no hand pointing at a bubble that is gone, no guidance over the bottom row
+        Assert.False(tutorial.isHandShown);
+        Assert.False(tutorial.isGuideShown);
+        game.StepSeconds(1f);
+        Assert.False(tutorial.isGuideShown, "the guidance came back before the battle did");
+    }
+
     [Fact]
     public void After_a_loss_the_rewind_returns_to_the_choice_and_the_right_option_then_wins()
     {
