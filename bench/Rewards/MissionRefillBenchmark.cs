@@ -45,6 +45,8 @@ public class MissionRefillBenchmark
         _panel = UIMainManager.Instance!.dailyMissionPanel!.GetComponent<DailyMissionPanel>()
                  ?? throw new InvalidOperationException("no mission board");
         for (int i = 0; i < 120; i++) _host.world.StepFixed();
+        // the sound worker renders the clips in the background; its allocations would count as the frames'
+        Crewfall.Game.Audio.SoundRenderer.WaitIdle(TimeSpan.FromSeconds(120));
 
         // refills warm the pools, the tweens and the rows' cached completions
         for (int warm = 0; warm < 4; warm++)
@@ -74,7 +76,7 @@ public class MissionRefillBenchmark
     public void Cleanup()
     {
         _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        Session.ResultsScreensBenchmark.TryDelete(_dir);
     }
 
     /// <summary>Completes a counted mission on the board and collects it, as the player's tap does.</summary>

@@ -51,6 +51,8 @@ public class WholeKillBenchmark
         _imposter.imposerWeapon?.OnChangeEquip(new Tovrik.Core.Runtime.ChangeEquipEvent { isMK = true });
         GameController.Instance.StartBattle(); // as the tap to play: the shots fly only in battle
         for (int i = 0; i < 60; i++) world.StepFixed();
+        // the sound worker renders the clips in the background; its allocations would count as the frames'
+        Crewfall.Game.Audio.SoundRenderer.WaitIdle(TimeSpan.FromSeconds(120));
         _alive.SetInfo(_victim);
 
         for (int warm = 0; warm < 3; warm++) Kill();
@@ -63,7 +65,7 @@ public class WholeKillBenchmark
     public void Cleanup()
     {
         _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        Session.ResultsScreensBenchmark.TryDelete(_dir);
     }
 
     [Benchmark(Description = "a whole kill: attack, death sequence, rewind (150 frames)")]
