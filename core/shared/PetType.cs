@@ -5,10 +5,10 @@ public enum PetType : byte
 {
     MiniCew = 0,
     Robot = 1,
-    Stickmin = 2,
+    StickFigure = 2,
     MiniSanta = 3,
     Reindeer = 4,
-    Brainslug = 5,
+    BrainBlob = 5,
     Dog = 6,
     UFO = 7,
     None = 99,

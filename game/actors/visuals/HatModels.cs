@@ -37,13 +37,13 @@ public static class HatModels
             case HatType.SkiGoggles: SkiGoggles(b); break;
             case HatType.ToiletPaper: ToiletPaper(b); break;
             case HatType.CrewHat: CrewHat(b); break;
-            case HatType.Stickmin: StickFigure(b); break;
+            case HatType.StickFigure: StickFigure(b); break;
             case HatType.Antlers: Antlers(b); break;
             case HatType.Present: Present(b); break;
             case HatType.Santa: SantaHat(b); break;
             case HatType.Snowman: Snowman(b); break;
             case HatType.XmasTree: XmasTree(b); break;
-            case HatType.Brainslug: Brainslug(b); break;
+            case HatType.BrainBlob: BrainBlob(b); break;
             case HatType.Ninja: NinjaBand(b); break;
         }
         b.transform = shift;
@@ -318,7 +318,7 @@ public static class HatModels
         b.Ellipsoid(new Vector3(0f, 0.64f, 0f), new Vector3(0.07f, 0.07f, 0.025f), 5, 2);
     }
 
-    private static void Brainslug(MeshBuilder b)
+    private static void BrainBlob(MeshBuilder b)
     {
         // a green slug clamped over the crown: a segmented body, a tail and two eye stalks
         b.Paint(Slug, flat: false, gloss: 0.7f);

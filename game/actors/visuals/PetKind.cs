@@ -12,7 +12,7 @@ public enum PetKind
     Reindeer = 6,
     Stickman = 7,
     MiniSanta = 8,
-    Brainslug = 9,
+    BrainBlob = 9,
     Dog = 10,
     Saucer = 11,
 }

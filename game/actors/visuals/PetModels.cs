@@ -31,10 +31,10 @@ public static class PetModels
     {
         PetType.MiniCew => PetKind.MiniCrew,
         PetType.Robot => PetKind.Bot,
-        PetType.Stickmin => PetKind.Stickman,
+        PetType.StickFigure => PetKind.Stickman,
         PetType.MiniSanta => PetKind.MiniSanta,
         PetType.Reindeer => PetKind.Reindeer,
-        PetType.Brainslug => PetKind.Brainslug,
+        PetType.BrainBlob => PetKind.BrainBlob,
         PetType.Dog => PetKind.Dog,
         PetType.UFO => PetKind.Saucer,
         _ => PetKind.None,
@@ -204,7 +204,7 @@ public static class PetModels
                 b.transform = Matrix4x4.CreateScale(0.42f);
                 break;
             }
-            case PetKind.Brainslug:
+            case PetKind.BrainBlob:
             {
                 // a squishy pink brain with a tail and two eye stalks
                 var pink = Color.FromHex("#F59AB8");

@@ -36,14 +36,14 @@ public class StoredFormFaultTests
         var pets = f.NewProfile().PetProfile;
 
         Assert.True(pets.CheckPetUnlocked((int)PetType.MiniCew));
-        Assert.True(pets.CheckPetUnlocked((int)PetType.Stickmin));
+        Assert.True(pets.CheckPetUnlocked((int)PetType.StickFigure));
         for (int t = 3; t <= 7; t++)
         {
             Assert.False(pets.CheckPetUnlocked(t));
             Assert.Equal((PetType)t, pets.decorPetInfo[t].PetType);
         }
         Assert.Equal(PetType.None, pets.decorPetInfo[^1].PetType);
-        Assert.Equal(PetType.Stickmin, pets.GetPetCurrentUsed());
+        Assert.Equal(PetType.StickFigure, pets.GetPetCurrentUsed());
         pets.SetUnlock((int)PetType.UFO);
         Assert.True(pets.GetUnlock(PetType.UFO));
     }
