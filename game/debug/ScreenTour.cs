@@ -363,7 +363,12 @@ public sealed class ScreenTour : Behaviour, IFrameSystem
         yield return WaitFor(() => GameController.Instance is { battleState: BattleState.InBattle } && (!needBubbles || AnyBubble()),
             (needBubbles ? "option bubbles on " : "the battle of ") + screen);
         if (_failed) yield break;
-        if (!needBubbles) yield return Wait(1f); // the mode's own pieces come in
+        if (!needBubbles)
+        {
+            // the mode's own start (the wave's count-down) plays first; its bubbles follow, when it has any
+            float start = world.time.unscaledTime;
+            while (!AnyBubble() && world.time.unscaledTime - start < 6f) yield return null;
+        }
         yield return Shot(screen);
     }
 
