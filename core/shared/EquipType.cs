@@ -9,7 +9,7 @@ public enum EquipType : byte
     Bazoka = 3,
     Katana = 4,
     Pain = 5,
-    MajinBuu = 6,
-    Superman = 7,
-    Ironman = 8,
+    ChocoRay = 6,
+    StarFist = 7,
+    ArcCannon = 8,
 }

@@ -140,7 +140,7 @@ public class CrewDieEffect : Behaviour
                 if (hidden != null) foreach (var r in hidden) if (IsAlive(r)) r.enabled = true;
                 break;
             }
-            case EquipType.MajinBuu:
+            case EquipType.ChocoRay:
                 yield return Wait1;
                 Show(alivebody, false);
                 Show(chocolate, true);

@@ -35,7 +35,7 @@ public sealed class ActorsScene : Behaviour
     private static readonly EquipType?[] Weapons =
     {
         EquipType.Knife, null, EquipType.Pistol, EquipType.SprayAxit, EquipType.Bazoka, EquipType.Katana,
-        EquipType.Pain, EquipType.MajinBuu, EquipType.Superman, EquipType.Ironman,
+        EquipType.Pain, EquipType.ChocoRay, EquipType.StarFist, EquipType.ArcCannon,
     };
 
     /// <summary>The traps in programme order, one after each of the first five deaths (the gas pipe first).</summary>
@@ -254,7 +254,7 @@ public sealed class ActorsScene : Behaviour
     {
         if (weapon is { } w) _profile.EquipmentProfile.ChangedEquip(w, true, null);
         else foreach (var r in _profile.EquipmentProfile.equipTypeInfors) r.isEquip = false;
-        var colour = (CrewType)((int)(weapon ?? EquipType.Ironman + 1) % 9);
+        var colour = (CrewType)((int)(weapon ?? EquipType.ArcCannon + 1) % 9);
         var crew = _pooler.InstantiateCrew<Crew>(colour, DeathSpot)!;
         crew.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         crew.SetInfo();

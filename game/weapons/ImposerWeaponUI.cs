@@ -216,7 +216,7 @@ public sealed class ImposerWeaponUI : Behaviour, IAnimationEventReceiver
         var target = crewtarget.transform.position;
         switch ((EquipType)type)
         {
-            case EquipType.MajinBuu when lazer is not null:
+            case EquipType.ChocoRay when lazer is not null:
                 lazer.SetInfor(muzzle, target + new Vector3(0f, 0.25f, 0f));
                 _laserOff = LaserTime;
                 break;

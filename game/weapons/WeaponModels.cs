@@ -39,8 +39,8 @@ public static class WeaponModels
         EquipType.Bazoka => new Vector3(0f, 0.16f, 0.62f),
         EquipType.Katana => new Vector3(0f, 0.02f, 0.9f),
         EquipType.Pain => new Vector3(0f, 0.1f, 0.44f),
-        EquipType.MajinBuu => new Vector3(0f, 0.12f, 0.46f),
-        EquipType.Superman => new Vector3(0f, 0.04f, 0.22f),
+        EquipType.ChocoRay => new Vector3(0f, 0.12f, 0.46f),
+        EquipType.StarFist => new Vector3(0f, 0.04f, 0.22f),
         _ => new Vector3(0f, 0.06f, 0.3f),
     };
 
@@ -50,9 +50,9 @@ public static class WeaponModels
         EquipType.Knife or EquipType.Katana => Color.FromHex("#E6F4FF"),
         EquipType.SprayAxit => Color.FromHex("#9BFF4A"),
         EquipType.Pain => Color.FromHex("#FF5BC8"),
-        EquipType.MajinBuu => Color.FromHex("#FF8FD0"),
-        EquipType.Superman => Color.FromHex("#FFD23E"),
-        EquipType.Ironman => Color.FromHex("#5CF2FF"),
+        EquipType.ChocoRay => Color.FromHex("#FF8FD0"),
+        EquipType.StarFist => Color.FromHex("#FFD23E"),
+        EquipType.ArcCannon => Color.FromHex("#5CF2FF"),
         _ => Palette.amber,
     };
 
@@ -67,8 +67,8 @@ public static class WeaponModels
             case EquipType.Bazoka: Bazooka(b); break;
             case EquipType.Katana: Katana(b); break;
             case EquipType.Pain: PaintGun(b); break;
-            case EquipType.MajinBuu: ChocolateRay(b); break;
-            case EquipType.Superman: StarFist(b); break;
+            case EquipType.ChocoRay: ChocolateRay(b); break;
+            case EquipType.StarFist: StarFist(b); break;
             default: ArcBlaster(b); break;
         }
         return b.ToMesh("Weapon " + type);

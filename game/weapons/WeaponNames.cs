@@ -11,8 +11,8 @@ public static class WeaponNames
         EquipType.Bazoka => "火箭筒",
         EquipType.Katana => "武士刀",
         EquipType.Pain => "彩漆枪",
-        EquipType.MajinBuu => "巧克力射线",
-        EquipType.Superman => "星光铁拳",
+        EquipType.ChocoRay => "巧克力射线",
+        EquipType.StarFist => "星光铁拳",
         _ => "电弧炮",
     };
 }

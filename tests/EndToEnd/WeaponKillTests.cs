@@ -37,9 +37,9 @@ public sealed class WeaponKillTests : IDisposable
         { EquipType.Bazoka, "", "bullet" },
         { EquipType.Katana, "crewStack", "" },
         { EquipType.Pain, "deadbody+pile", "" },
-        { EquipType.MajinBuu, "chocolate", "beam" },
-        { EquipType.Superman, "", "" },
-        { EquipType.Ironman, "", "" },
+        { EquipType.ChocoRay, "chocolate", "beam" },
+        { EquipType.StarFist, "", "" },
+        { EquipType.ArcCannon, "", "" },
     };
 
     [Theory]

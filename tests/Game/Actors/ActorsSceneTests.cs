@@ -37,7 +37,7 @@ public sealed class ActorsSceneTests : IDisposable
         var scene = EngineObject.FindObjectOfType<ActorsScene>()!;
         Assert.True(_world.StepUntil(() => scene.loops == 1, 150 * 60), "no loop within 150 s");
 
-        Assert.Equal(new[] { "Bazoka", "Ironman", "Katana", "Knife", "MajinBuu", "None", "Pain", "Pistol", "SprayAxit", "Superman" },
+        Assert.Equal(new[] { "ArcCannon", "Bazoka", "ChocoRay", "Katana", "Knife", "None", "Pain", "Pistol", "SprayAxit", "StarFist" },
             Lines("actors: death ").Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Console", "Door", "Vent" }, Lines("actors: machine "));
         Assert.Equal(Enum.GetNames<TrapType>().Order(StringComparer.Ordinal), Lines("actors: trap ").Order(StringComparer.Ordinal));

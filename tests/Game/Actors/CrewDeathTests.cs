@@ -27,9 +27,9 @@ public sealed class CrewDeathTests : IDisposable
         { EquipType.Bazoka, 1.7f, 1.7f, "" },
         { EquipType.Katana, 1.7f, 0.7f, "crewStack" },
         { EquipType.Pain, 0.8f, 0.8f, "pile+deadbody" },
-        { EquipType.MajinBuu, 1.3f, 1.3f, "chocolate" },
-        { EquipType.Superman, 1.3f, -1f, "" },
-        { EquipType.Ironman, 1.3f, -1f, "" },
+        { EquipType.ChocoRay, 1.3f, 1.3f, "chocolate" },
+        { EquipType.StarFist, 1.3f, -1f, "" },
+        { EquipType.ArcCannon, 1.3f, -1f, "" },
     };
 
     private static string Shown(CrewDieEffect d)

@@ -48,7 +48,7 @@ public class SoundRecipeTests
         // the body falls 0.7 s after a shot, the rocket lands at 1.4 s, chocolate and lasers at 1 s
         Assert.InRange(fx.soundCrewdie[(int)EquipType.Pistol].timedelay, 0.5f, 0.7f);
         Assert.InRange(fx.soundCrewdie[(int)EquipType.Bazoka].timedelay, 1.2f, 1.4f);
-        Assert.InRange(fx.soundCrewdie[(int)EquipType.MajinBuu].timedelay, 0.9f, 1.0f);
+        Assert.InRange(fx.soundCrewdie[(int)EquipType.ChocoRay].timedelay, 0.9f, 1.0f);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class SoundRecipeTests
         { "Click.json", "{\"family\":\"loud\",\"effect\":{\"layers\":[{}]}}", "sounds/Click.json: $.family: expected one of" },
         { "Click.json", "{\"family\":\"ui\"}", "sounds/Click.json: $: expected exactly one of \"effect\" or \"song\"" },
         { "BossSleep.json", null, "sounds/BossSleep.json: missing" },
-        { "die-Ironman.json", null, "sounds/die-Ironman.json: missing" },
+        { "die-ArcCannon.json", null, "sounds/die-ArcCannon.json: missing" },
         { "attack-Spoon.json", "{}", "sounds/attack-Spoon.json: $: expected the file name to be a sound type" },
     };
 

@@ -52,7 +52,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void Weapons_without_a_shot_fire_nothing()
     {
-        foreach (var type in new[] { EquipType.Knife, EquipType.SprayAxit, EquipType.Katana, EquipType.MajinBuu, EquipType.Superman, EquipType.Ironman })
+        foreach (var type in new[] { EquipType.Knife, EquipType.SprayAxit, EquipType.Katana, EquipType.ChocoRay, EquipType.StarFist, EquipType.ArcCannon })
             Assert.Null(_pooler.InstantiateBullet(type, Vector3.Zero));
     }
 

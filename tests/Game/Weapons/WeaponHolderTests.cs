@@ -75,7 +75,7 @@ public sealed class WeaponHolderTests
         Assert.True(Vector3.Distance(crew.transform.position + Vector3.UnitY, shot.transform.position) < 0.01f);
         Assert.True(shot.arrived);
 
-        holder.ShowEquip((int)EquipType.MajinBuu + 1);
+        holder.ShowEquip((int)EquipType.ChocoRay + 1);
         holder.OnShoot();
         Assert.True(holder.lazer!.gameObject.activeSelf);
         game.StepSeconds(0.8f);
