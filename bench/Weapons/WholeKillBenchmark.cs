@@ -10,8 +10,9 @@ namespace Crewfall.Bench.Weapons;
 /// <summary>
 /// A whole kill in the booted game, on the first level in battle: the imposter's attack with the equipped weapon
 /// (its swing, sound and shot), the victim's death sequence played out over 2.5 s of frames, then the rewind that
-/// brings the victim back for the next kill. The setup prints what one warm kill allocates, so the cost per kill
-/// (routines, the death's log line, the ragdoll's bodies) is told apart from the frames around it.
+/// brings the victim back for the next kill. The setup prints what each of ten warm kills allocates (a kill
+/// that allocates shows in every one; the runtime recompiling hot code, or a kept list of log lines or sound
+/// requests filling up to its cap early in a session, shows in one now and then).
 /// </summary>
 [MemoryDiagnoser]
 public class WholeKillBenchmark
@@ -55,10 +56,15 @@ public class WholeKillBenchmark
         Crewfall.Game.Audio.SoundRenderer.WaitIdle(TimeSpan.FromSeconds(120));
         _alive.SetInfo(_victim);
 
-        for (int warm = 0; warm < 3; warm++) Kill();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Kill();
-        Console.WriteLine($"// {weapon}: one warm kill ({Frames} frames) allocated {GC.GetAllocatedBytesForCurrentThread() - before} B");
+        for (int warm = 0; warm < 20; warm++) Kill();
+        var each = new long[10];
+        for (int k = 0; k < each.Length; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Kill();
+            each[k] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Console.WriteLine($"// {weapon}: ten warm kills ({Frames} frames each) allocated {string.Join(", ", each)} B");
     }
 
     [GlobalCleanup]
@@ -72,7 +78,7 @@ public class WholeKillBenchmark
     public void Kill()
     {
         _imposter.SetAttack(_victim);
-        _victim.StartCoroutine(_victim.WaitToDie(_imposter));
+        _victim.StartDeath(_imposter); // as the kill tasks start it
         for (int i = 0; i < Frames; i++) _host.world.StepFixed();
         _victim.RewindState(_alive);
         _host.world.StepFixed();

@@ -7,6 +7,7 @@ namespace Crewfall.Engine;
 public sealed class Logger
 {
     private const int MaxKept = 5000;
+    private const int GrowAtOnce = 1024;
     private readonly List<LogEntry> _entries = new();
     private readonly Func<int> _frame;
 
@@ -30,6 +31,8 @@ public sealed class Logger
     {
         var entry = new LogEntry(level, LogMarkup.Strip(message), _frame());
         if (_entries.Count >= MaxKept) _entries.RemoveRange(0, MaxKept / 2);
+        // a log that has kept many lines takes its full room at once instead of doubling its way up
+        else if (_entries.Count == _entries.Capacity && _entries.Count >= GrowAtOnce) _entries.Capacity = MaxKept;
         _entries.Add(entry);
         if (level == LogLevel.Error) errorCount++;
         else if (level == LogLevel.Warning) warningCount++;
@@ -56,6 +59,13 @@ public sealed class Logger
             _ => "[info] ",
         };
         string body = terminal ? LogMarkup.ToAnsi(message) : LogMarkup.Strip(message);
-        (toErr ? Console.Error : Console.Out).WriteLine(prefix + body);
+        var writer = toErr ? Console.Error : Console.Out;
+        // prefix and body written apart (no joined string per line) but as one line: the console's writers lock
+        // themselves for each call, so holding that lock keeps another thread's line from landing in between
+        lock (writer)
+        {
+            writer.Write(prefix);
+            writer.WriteLine(body);
+        }
     }
 }

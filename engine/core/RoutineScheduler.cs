@@ -58,6 +58,8 @@ internal sealed class RoutineScheduler
         {
             Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.gameObject.name}' is inactive or destroyed");
             handle.isDone = true;
+            // disposed as a finished one is: a reusable routine object is free again
+            (enumerator as IDisposable)?.Dispose();
             return handle;
         }
         var r = _free.Count > 0 ? _free.Pop() : new Routine();

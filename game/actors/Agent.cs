@@ -368,48 +368,24 @@ public class Agent : TickableBehaviour, IEmojiOwner
     private DeathRoutine? _deathRoutine;
     private Coroutine? _deathHandle;
 
-    // The death routine written out by hand so that one object serves every death of the agent.
-    private sealed class DeathRoutine : IEnumerator, IDisposable
+    // One routine object serves every death of the agent.
+    private sealed class DeathRoutine : StepRoutine
     {
         private readonly Agent _agent;
         private Agent? _killer;
-        private int _step;
-        public bool busy;
 
         public DeathRoutine(Agent agent) => _agent = agent;
-
-        public object? Current { get; private set; }
 
         public DeathRoutine Begin(Agent? killer)
         {
             _killer = killer;
-            _step = 0;
-            Current = null;
-            busy = true;
+            Begin();
             return this;
         }
 
-        public bool MoveNext()
-        {
-            if (!busy) return false;
-            if (_agent.DeathStep(_step++, _killer, out object? wait))
-            {
-                Current = wait;
-                return true;
-            }
-            Dispose();
-            return false;
-        }
+        protected override bool Step(int step, out object? wait) => _agent.DeathStep(step, _killer, out wait);
 
-        public void Reset() => throw new NotSupportedException();
-
-        // the scheduler disposes a routine it stops or finishes: the object is free again
-        public void Dispose()
-        {
-            busy = false;
-            _killer = null;
-            Current = null;
-        }
+        protected override void OnEnded() => _killer = null;
     }
 
     /// <summary>Caught by a trap; only the boss does something.</summary>

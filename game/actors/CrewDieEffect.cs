@@ -1,4 +1,3 @@
-using System.Collections;
 using Crewfall.Engine;
 using Crewfall.Engine.Rendering;
 using Crewfall.Game.Audio;
@@ -74,82 +73,174 @@ public class CrewDieEffect : Behaviour
         this.callback = callback;
         _killer = imposter != null ? imposter.transform : null;
         equip = ActorContext.activeWeapon;
-        Log.Info("crew death: " + gameObject.name + " by " + (equip is null ? "bare hands" : equip.equipType.ToString()));
+        Log.Info(DeathLine(equip));
         SoundController.Instance?.PlaySoundCrewDie(equip);
         if (equip == null)
         {
             OnDieNormal();
             return;
         }
-        StartCoroutine(Sequence(equip, imposter));
+        var sequence = _sequence is { busy: false } free ? free : new DeathSequence(this);
+        _sequence ??= sequence;
+        var routine = sequence.Begin(equip, imposter);
+        _sequenceHandle = sequence == _sequence ? StartCoroutine(routine, _sequenceHandle) : StartCoroutine(routine);
     }
 
-    private IEnumerator Sequence(EquipTypeInfor weapon, Imposter? imposter)
+    // The death's log line, kept while the crew member's name and the weapon stay the same (a repeated death logs
+    // the same text without building it again).
+    private string? _deathLine;
+    private string? _deathLineName;
+    private EquipType? _deathLineWeapon;
+
+    private string DeathLine(EquipTypeInfor? weapon)
     {
-        switch (weapon.equipType)
+        var name = gameObject.name;
+        EquipType? type = weapon?.equipType;
+        if (_deathLine is null || !ReferenceEquals(name, _deathLineName) || type != _deathLineWeapon)
         {
-            case EquipType.Knife:
-                yield return Wait03;
-                callback?.Invoke();
-                Show(alivebody, false);
-                ShowRagdoll(true);
-                break;
-            case EquipType.Pistol:
-                yield return Wait07;
-                Show(alivebody, false);
-                ShowRagdoll(true);
-                callback?.Invoke();
-                break;
-            case EquipType.SprayAxit:
-                Show(alivebody, false);
-                ShowRagdoll(true);
-                if (ActorContext.config.isBlood && blookEffOfAxit != null)
-                {
-                    blookEffOfAxit.gameObject.SetActive(true);
-                    blookEffOfAxit.Play(true);
-                }
-                callback?.Invoke();
-                yield return Wait15;
-                ShowRagdoll(false);
-                Hide(bloodEff);
-                Hide(bloodEff2);
-                break;
-            case EquipType.Bazoka:
-                yield return Wait14;
-                Show(alivebody, false);
-                callback?.Invoke();
-                break;
-            case EquipType.Katana:
-                SoundController.Instance?.PlaySoundAttack(weapon);
-                yield return Wait04;
-                Show(alivebody, false);
-                Show(crewStack, true);
-                yield return Wait1;
-                callback?.Invoke();
-                break;
-            case EquipType.Pain:
+            _deathLine = "crew death: " + name + " by " + (type is { } t ? t.ToString() : "bare hands");
+            _deathLineName = name;
+            _deathLineWeapon = type;
+        }
+        return _deathLine;
+    }
+
+    private DeathSequence? _sequence;
+    private Coroutine? _sequenceHandle;
+
+    // The weapon's death sequence as numbered steps (each wait ends a step), in one object reused death after death;
+    // a second sequence asked for while one plays gets an object of its own.
+    private sealed class DeathSequence : StepRoutine
+    {
+        private readonly CrewDieEffect _e;
+        private EquipTypeInfor _weapon = null!;
+        private Imposter? _imposter;
+        private readonly List<Renderer> _hidden = new();
+
+        public DeathSequence(CrewDieEffect effect) => _e = effect;
+
+        public DeathSequence Begin(EquipTypeInfor weapon, Imposter? imposter)
+        {
+            _weapon = weapon;
+            _imposter = imposter;
+            _hidden.Clear();
+            Begin();
+            return this;
+        }
+
+        protected override void OnEnded()
+        {
+            _imposter = null;
+            _hidden.Clear();
+        }
+
+        protected override bool Step(int step, out object? wait)
+        {
+            var e = _e;
+            wait = null;
+            switch (_weapon.equipType)
             {
-                var shooter = imposter ?? ActorContext.level?.GetImposter();
-                var hidden = shooter != null ? HideRenderers(shooter) : null;
-                if (shooter != null && ActorContext.pooler?.InstantiateBullet(EquipType.Pain, shooter.transform.position) is { } shot)
-                    shot.GetComponent<Effects.Paint>()?.Setinfor(shooter.transform, transform.position, PaintComeBack);
-                yield return Wait05;
-                Show(pile, true);
-                OnDieNormal();
-                yield return Wait1;
-                if (hidden != null) foreach (var r in hidden) if (IsAlive(r)) r.enabled = true;
-                break;
+                case EquipType.Knife:
+                    if (step == 0)
+                    {
+                        wait = Wait03;
+                        return true;
+                    }
+                    e.callback?.Invoke();
+                    Show(e.alivebody, false);
+                    e.ShowRagdoll(true);
+                    return false;
+                case EquipType.Pistol:
+                    if (step == 0)
+                    {
+                        wait = Wait07;
+                        return true;
+                    }
+                    Show(e.alivebody, false);
+                    e.ShowRagdoll(true);
+                    e.callback?.Invoke();
+                    return false;
+                case EquipType.SprayAxit:
+                    if (step == 0)
+                    {
+                        Show(e.alivebody, false);
+                        e.ShowRagdoll(true);
+                        if (ActorContext.config.isBlood && e.blookEffOfAxit != null)
+                        {
+                            e.blookEffOfAxit.gameObject.SetActive(true);
+                            e.blookEffOfAxit.Play(true);
+                        }
+                        e.callback?.Invoke();
+                        wait = Wait15;
+                        return true;
+                    }
+                    e.ShowRagdoll(false);
+                    Hide(e.bloodEff);
+                    Hide(e.bloodEff2);
+                    return false;
+                case EquipType.Bazoka:
+                    if (step == 0)
+                    {
+                        wait = Wait14;
+                        return true;
+                    }
+                    Show(e.alivebody, false);
+                    e.callback?.Invoke();
+                    return false;
+                case EquipType.Katana:
+                    if (step == 0)
+                    {
+                        SoundController.Instance?.PlaySoundAttack(_weapon);
+                        wait = Wait04;
+                        return true;
+                    }
+                    if (step == 1)
+                    {
+                        Show(e.alivebody, false);
+                        Show(e.crewStack, true);
+                        wait = Wait1;
+                        return true;
+                    }
+                    e.callback?.Invoke();
+                    return false;
+                case EquipType.Pain:
+                    if (step == 0)
+                    {
+                        var shooter = _imposter ?? ActorContext.level?.GetImposter();
+                        if (shooter != null) HideRenderers(shooter, _hidden);
+                        if (shooter != null && ActorContext.pooler?.InstantiateBullet(EquipType.Pain, shooter.transform.position) is { } shot)
+                            shot.GetComponent<Effects.Paint>()?.Setinfor(shooter.transform, e.transform.position, PaintComeBack);
+                        wait = Wait05;
+                        return true;
+                    }
+                    if (step == 1)
+                    {
+                        Show(e.pile, true);
+                        e.OnDieNormal();
+                        wait = Wait1;
+                        return true;
+                    }
+                    foreach (var r in _hidden) if (IsAlive(r)) r.enabled = true;
+                    return false;
+                case EquipType.ChocoRay:
+                    if (step == 0)
+                    {
+                        wait = Wait1;
+                        return true;
+                    }
+                    Show(e.alivebody, false);
+                    Show(e.chocolate, true);
+                    e.callback?.Invoke();
+                    return false;
+                default:
+                    if (step == 0)
+                    {
+                        wait = Wait1;
+                        return true;
+                    }
+                    e.callback?.Invoke();
+                    return false;
             }
-            case EquipType.ChocoRay:
-                yield return Wait1;
-                Show(alivebody, false);
-                Show(chocolate, true);
-                callback?.Invoke();
-                break;
-            default:
-                yield return Wait1;
-                callback?.Invoke();
-                break;
         }
     }
 
@@ -186,15 +277,14 @@ public class CrewDieEffect : Behaviour
         ragdoll.rig[0].AddForce((away + new System.Numerics.Vector3(0f, 0.35f, 0f)) * KnockBack, Crewfall.Engine.Physics.ForceMode.Impulse);
     }
 
-    /// <summary>Hides only the renderers that draw the character (not its bubble, status or cone).</summary>
-    private static List<Renderer> HideRenderers(Imposter imposter)
+    /// <summary>Hides only the renderers that draw the character (not its bubble, status or cone), listing them in
+    /// <paramref name="list"/>.</summary>
+    private static void HideRenderers(Imposter imposter, List<Renderer> list)
     {
-        var list = new List<Renderer>();
         var model = imposter.renderer != null ? imposter.renderer.gameObject : imposter.gameObject;
         model.GetComponentsInChildren(list, includeInactive: false);
-        list.RemoveAll(r => !r.enabled);
+        list.RemoveAll(static r => !r.enabled);
         foreach (var r in list) r.enabled = false;
-        return list;
     }
 
     private static void Show(GameObject? go, bool show) => go?.SetActive(show);

@@ -54,7 +54,8 @@ public sealed class SoundController : Singleton<SoundController>
     public bool isMusicOn = true;
     public bool isVibrationOn = true;
 
-    private readonly List<SoundRequest> _requests = new();
+    // room for the most kept at once: a long session records its requests without growing the list
+    private readonly List<SoundRequest> _requests = new(MaxRequests);
     private int _musicChange;
     // the background a change in progress is bringing in (loading or fading), so a jingle started meanwhile
     // returns to it rather than to silence
@@ -319,14 +320,58 @@ public sealed class SoundController : Singleton<SoundController>
     private void StartDelayed(SoundInfor? info)
     {
         if (info?.audioClip is null) return;
-        StartCoroutine(CoDelayedSound(info));
+        DelayedSound? free = null;
+        foreach (var d in _delayed)
+        {
+            if (!d.busy)
+            {
+                free = d;
+                break;
+            }
+        }
+        if (free is null)
+        {
+            free = new DelayedSound(this);
+            _delayed.Add(free);
+        }
+        free.handle = StartCoroutine(free.Begin(info), free.handle);
     }
 
-    private IEnumerator CoDelayedSound(SoundInfor info)
+    // the delayed sounds waiting or done: a weapon's attack and death sounds play without new routine objects
+    private readonly List<DelayedSound> _delayed = new();
+
+    // Waits the record's delay (if any), then plays its clip.
+    private sealed class DelayedSound : StepRoutine
     {
-        if (info.timedelay > 0f) yield return new WaitForSeconds(info.timedelay);
-        // the record's clip plays at full volume whatever an earlier fade left on the shared source
-        PlayEffect(info.audioClip, 1f);
+        private readonly SoundController _owner;
+        private readonly WaitForSeconds _wait = new(0f);
+        private SoundInfor _info = null!;
+        public Coroutine? handle;
+
+        public DelayedSound(SoundController owner) => _owner = owner;
+
+        public DelayedSound Begin(SoundInfor info)
+        {
+            _info = info;
+            Begin();
+            return this;
+        }
+
+        protected override bool Step(int step, out object? wait)
+        {
+            wait = null;
+            if (step == 0 && _info.timedelay > 0f)
+            {
+                _wait.seconds = _info.timedelay;
+                wait = _wait;
+                return true;
+            }
+            // the record's clip plays at full volume whatever an earlier fade left on the shared source
+            _owner.PlayEffect(_info.audioClip, 1f);
+            return false;
+        }
+
+        protected override void OnEnded() => _info = null!;
     }
 
     private IEnumerator CoFadeEffect()

@@ -176,4 +176,68 @@ public sealed class RoutineTests : IDisposable
         Assert.False(own.isDone);
         Assert.Equal(3, _host.marks.Count(m => m.StartsWith("done")));
     }
+
+    // two steps a frame apart; a step may stop the run (and start the next) from inside
+    private sealed class TwoSteps : StepRoutine
+    {
+        public readonly List<string> log = new();
+        public string run = "";
+        public Action<int>? atStep;
+
+        public TwoSteps Begin(string name)
+        {
+            run = name;
+            Begin();
+            return this;
+        }
+
+        protected override bool Step(int step, out object? wait)
+        {
+            wait = null;
+            log.Add(run + step);
+            atStep?.Invoke(step);
+            return step == 0;
+        }
+
+        protected override void OnEnded() => log.Add(run + " ended");
+    }
+
+    [Fact]
+    public void A_step_routine_serves_run_after_run_and_is_free_again_when_it_ends_is_stopped_or_is_refused()
+    {
+        var r = new TwoSteps();
+        var handle = _host.StartCoroutine(r.Begin("a"));
+        Assert.True(r.busy);
+        _world.StepFrames(2);
+        Assert.False(r.busy);
+        Assert.True(handle.isDone);
+
+        handle = _host.StartCoroutine(r.Begin("b"), handle);
+        _host.StopCoroutine(handle);
+        Assert.False(r.busy);
+
+        // an inactive owner refuses the routine: it is disposed, not left busy
+        _host.gameObject.SetActive(false);
+        _host.StartCoroutine(r.Begin("c"));
+        Assert.False(r.busy);
+        _host.gameObject.SetActive(true);
+        Assert.Equal(new[] { "a0", "a1", "a ended", "b0", "b ended", "c ended" }, r.log);
+    }
+
+    [Fact]
+    public void A_step_routine_restarted_from_its_own_last_step_runs_the_new_run_to_its_end()
+    {
+        var r = new TwoSteps();
+        Coroutine? handle = null;
+        r.atStep = step =>
+        {
+            if (r.run != "a" || step != 1) return;
+            _host.StopCoroutine(handle);
+            handle = _host.StartCoroutine(r.Begin("b"));
+        };
+        handle = _host.StartCoroutine(r.Begin("a"));
+        _world.StepFrames(3);
+        Assert.False(r.busy);
+        Assert.Equal(new[] { "a0", "a1", "a ended", "b0", "b1", "b ended" }, r.log);
+    }
 }

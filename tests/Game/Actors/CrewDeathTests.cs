@@ -148,6 +148,31 @@ public sealed class CrewDeathTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Timelines))]
+    public void A_whole_kill_repeated_after_rewinds_allocates_nothing_once_warm(EquipType? weapon, float completion, float _, string __)
+    {
+        _w.Weapon(weapon);
+        _w.sound.effectSoundData = SoundLibrary.Shared.effects; // the game's sounds: every weapon's attack and death clip
+        var imposter = _w.Imposter(new Vector3(-1f, 0f, 0f));
+        var crew = _w.Crew(Vector3.Zero);
+        _w.Frames(2);
+        var alive = new AgentRewindInfo();
+        alive.SetInfo(crew);
+        void Kill()
+        {
+            imposter.SetAttack(crew);
+            crew.StartDeath(imposter);
+            _w.Seconds(MathF.Max(completion, 1.5f) + 0.2f); // past the sequence's last step
+            crew.RewindState(alive);
+            _w.Frames(2);
+        }
+        Kill();
+        Kill();
+        Crewfall.Tests.TestSupport.SteadyAllocation.AssertNone(Kill);
+        Assert.False(crew.IsDead);
+    }
+
     [Fact]
     public void A_pooled_crew_member_reused_after_a_death_stands_alive_with_one_arrival_listener()
     {
