@@ -87,6 +87,9 @@ public sealed class DailyMissionBoardTests : IDisposable
         panel.SetInfo();
         var row = panel.DailyMissionItemList[0];
         Assert.True(row.videoGo.activeSelf);
+        // the video row is ready to collect, so its button says so
+        Assert.True(row.collectTxtGo.activeSelf);
+        Assert.False(row.prizeTxtGo.activeSelf);
         var ads = Crewfall.Game.Services.PublisherPlatform.Of(game.world).ads;
         if (!adFree) game.StepUntil(() => ads.IsReady(Qy.AdPlacements.Mission), 5f, "the mission video to load");
         int gold = p.Gold;

@@ -56,7 +56,10 @@ public sealed class DailyMissionItem : Behaviour
         switch (dailyMissitonType)
         {
             case DailyMissionType.WatchVideo:
+                // always collectable (by one video), so the button reads as ready, not "in progress"
                 SetPicture(true);
+                prizeTxtGo.SetActive(false);
+                collectTxtGo.SetActive(true);
                 videoGo.SetActive(true);
                 title2Txt.gameObject.SetActive(true);
                 currentTxt.gameObject.SetActive(false);
