@@ -179,6 +179,27 @@ public sealed class ResultsTests : IDisposable
     }
 
     [Fact]
+    public void Moving_on_stores_the_level_gold_in_the_same_save_as_the_next_level()
+    {
+        // the level-end save used to come first and the gold's save after the next level was built: a kill in
+        // between moved the level on and lost its gold
+        using var game = Boot(3);
+        WinToResults(game);
+        var atLevelEnd = new List<Dictionary<string, string>>();
+        game.world.log.written += e =>
+        {
+            if (e.message == Crewfall.Game.Profile.PlayerProfile.FinishSavingText && atLevelEnd.Count == 0
+                && game.world.log.entries.Any(x => x.message == "saving player data on level end"))
+                atLevelEnd.Add(StoredValues.Read(_data.Path));
+        };
+        game.TapWidget("btnNext");
+        game.StepUntil(() => game.state == BattleState.PreBattle, 5f, "the next level");
+        var stored = Assert.Single(atLevelEnd);
+        Assert.Equal("4", stored[Crewfall.Game.Profile.PlayerPrefParameter.GAME_LEVEL]);
+        Assert.Equal("100", stored[Crewfall.Game.Profile.PlayerPrefParameter.GOLD]);
+    }
+
+    [Fact]
     public void Moving_on_reports_the_stage_with_the_level_it_was_won_at_and_saves_level_key_missions_and_gold()
     {
         using (var game = Boot(3))

@@ -381,13 +381,16 @@ public sealed class GameOverPanel : BaseUI
         TJ.Instance.StageFinish();
         var controller = GameController.Instance;
         var type = levelType;
+        // the level's gold goes in before the level moves on, so the level-end save holds both: a game killed while
+        // the next level is built keeps its pay with its progress
+        bool paid = gold > 0 && profile is not null;
+        if (paid) profile!.AddGoldNoEvent(gold);
         if (isWin && type is LevelType.Normal or LevelType.Boss) GameManager.Instance?.NextLevel();
         controller?.RestartGame();
         UIMainManager.Instance?.SetHomeUI(false);
-        if (gold > 0 && profile is { } p)
+        if (paid)
         {
-            p.AddGoldNoEvent(gold);
-            // stored at once: a game killed during the coin burst keeps its pay
+            // the restart's level-end save already holds it; saved as a claim too for a flow without a restart
             GameManager.Instance?.SaveProfile(SaveReason.Claim);
             UIMainManager.Instance?.PlayGoldEffect(goldRect, CoinCount, CoinRange);
         }
