@@ -395,6 +395,11 @@ public sealed class LuckySpinUIPanel : UIPanel
             return;
         }
         s.AddTotalSpinCount(1);
+        // the slot is decided now and is the player's now, in the same save as the spin it used: a game killed
+        // while the wheel turns keeps both or neither; the stop only shows it
+        if (result < s.ItemInfoList.Count) Grant(s.ItemInfoList[result]);
+        if (s.data is { } won && result < won.itemDataList.Count && won.itemDataList[result].Type != RewardItemType.Gold)
+            s.AddReplaceListIndex(result);
         IsSpinRunning = true;
         luckyWheel.StartSpinning(result);
         SoundController.Instance?.PlayOneShot(SoundType.LukySpin, 1f);
@@ -413,12 +418,12 @@ public sealed class LuckySpinUIPanel : UIPanel
         backBut.interactable = true;
         SetView();
         int slot = result;
-        if (slot >= 0 && slot < s.ItemInfoList.Count) ClaimReward(s.ItemInfoList[slot]);
+        if (slot >= 0 && slot < s.ItemInfoList.Count) ShowReward(s.ItemInfoList[slot]);
         luckyBottom.SetInfoProgress();
         var data = s.data;
         if (data is not null && slot >= 0 && slot < data.itemDataList.Count && data.itemDataList[slot].Type != RewardItemType.Gold)
         {
-            s.AddReplaceListIndex(slot);
+            // the won costume's slot was substituted at the spin: the wheel shows the new one now
             s.GetItemInfos();
             FillWheel();
         }
@@ -426,31 +431,38 @@ public sealed class LuckySpinUIPanel : UIPanel
         GameManager.Instance?.SaveProfile(SaveReason.Claim);
     }
 
-    /// <summary>Pays one wheel prize.</summary>
-    public void ClaimReward(LuckySpinItemInfo info)
+    /// <summary>Pays one wheel prize: the costume unlocks or the gold is added (shown later by <see cref="ShowReward"/>).</summary>
+    public void Grant(LuckySpinItemInfo info)
     {
         var p = profile;
         if (p is null) return;
-        var gm = GameManager.Instance;
+        switch (info.itemType)
+        {
+            case RewardItemType.Hat: p.HatProfile.SetUnlock((int)info.HatType); break;
+            case RewardItemType.Skin: p.SkinProfile.SetUnlock((int)info.SkinType); break;
+            case RewardItemType.Pet: p.PetProfile.SetUnlock((int)info.PetType); break;
+            case RewardItemType.Gold: p.AddGoldNoEvent(info.numberGold); break;
+        }
+    }
+
+    /// <summary>Shows a paid wheel prize: the received panel for a costume, the gold's text and coins.</summary>
+    public void ShowReward(LuckySpinItemInfo info)
+    {
         var received = RewardUI.Current.recivedPanel;
         switch (info.itemType)
         {
             case RewardItemType.Hat:
                 received.SetInfo(LuckySpinRewardItemUI.CostumeSprite(RewardItemType.Hat, info.HatType, SkinType.None, PetType.None));
-                p.HatProfile.SetUnlock((int)info.HatType);
                 break;
             case RewardItemType.Skin:
                 received.SetInfo(LuckySpinRewardItemUI.CostumeSprite(RewardItemType.Skin, HatType.None, info.SkinType, PetType.None));
-                p.SkinProfile.SetUnlock((int)info.SkinType);
                 break;
             case RewardItemType.Pet:
-                p.PetProfile.SetUnlock((int)info.PetType);
                 received.SetInfo(LuckySpinRewardItemUI.CostumeSprite(RewardItemType.Pet, HatType.None, SkinType.None, info.PetType));
                 break;
             case RewardItemType.Gold:
                 RewardUI.Current.ShowText(goldRewardRect.parentRect!, goldRewardRect.anchoredPosition,
                     "+" + info.numberGold.ToString(CultureInfo.InvariantCulture), GoldTextSize);
-                p.AddGoldNoEvent(info.numberGold);
                 RewardUI.Current.PlayCoinFly(centerRect);
                 break;
         }

@@ -140,6 +140,24 @@ public sealed class WheelAndChestScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_spin_stores_its_prize_with_the_spin_it_used_while_the_wheel_still_turns()
+    {
+        // the spin used to be stored at the tap and its prize only when the wheel stopped: a kill in between lost the prize
+        var game = Boot(3, "spin");
+        game.StepSeconds(0.5f);
+        var wheel = LuckySpinUIPanel.Instance!;
+        int gold = profile.Gold;
+        game.TapWidget("spinButFree");
+        Assert.True(wheel.IsSpinRunning);
+        int prize = profile.LuckySpinProfile.ItemInfoList[wheel.result].numberGold;
+        var stored = StoredValues.Read(_data.Path);
+        Assert.Equal(((int)LuckySpinState.VideoSpin).ToString(System.Globalization.CultureInfo.InvariantCulture), stored[PlayerPrefParameter.SPIN_STATE]);
+        Assert.Equal((gold + prize).ToString(System.Globalization.CultureInfo.InvariantCulture), stored[PlayerPrefParameter.GOLD]);
+        game.StepUntil(() => !wheel.IsSpinRunning, 8f, "the wheel to stop");
+        Assert.Equal(gold + prize, profile.Gold); // the stop pays nothing more
+    }
+
+    [Fact]
     public void A_chest_stores_its_prize_with_the_keys_it_used_before_the_lid_opens()
     {
         // the keys used to be stored at the tap and the prize only after the lid's swing: a kill in between lost both
