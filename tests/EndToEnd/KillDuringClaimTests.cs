@@ -29,8 +29,9 @@ public sealed class KillDuringClaimTests
 
     public KillDuringClaimTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>One claim: what is stored before, the command line, the taps in order, and a line after which the
-    /// value of a key must be the finished claim's (the store's word that a purchase went through).</summary>
+    /// <summary>One claim: what is stored before, the command line, the taps in order, a line after which the
+    /// value of a key must be the finished claim's (the store's word that a purchase went through), and the seconds
+    /// the last tap is given to finish (a 5 s video, the wheel's turn, with room for a loaded machine).</summary>
     public sealed record Scenario(string name, (string key, object value)[] stored, string[] args, string[] taps,
         (string line, string key)? once = null, float settle = 2.5f)
     {
@@ -54,14 +55,14 @@ public sealed class KillDuringClaimTests
             new[] { "--level", "2" }, new[] { "tapToPlayGo", "bubble:crew-blue", "x3VideoButGo", "btnNext" }, settle: 4f),
         // yesterday's day 3 claimed: today is day 4, 800 gold with the offer to triple it
         new("calendar claim", Home((PlayerPrefParameter.LAST_TIME_ONLINE, Today - 86400), (PlayerPrefParameter.DAILY_REWARD_CLAIM_DAY, 2)),
-            Array.Empty<string>(), new[] { "OnClaimClick", "WatchVideoX3Reward" }, settle: 4f),
+            Array.Empty<string>(), new[] { "OnClaimClick", "WatchVideoX3Reward" }, settle: 8f),
         // three finished missions on the board (a machine broken, a vent used, a door worked)
         new("mission collect", Home((PlayerPrefParameter.DAILY_MISSION_DAY_ID, "1,2,3"), (PlayerPrefParameter.DAILY_MISSION_DAY_X, "1,1,1"),
                 (PlayerPrefParameter.DAILY_MISSION_DOING, "0,1,1,1,0,0,0")),
             new[] { "--open", "missions" }, new[] { "btnCollect", "btnCollect" }),
-        new("wheel spin", Home(), new[] { "--open", "spin" }, new[] { "spinButFree" }, settle: 7f),
+        new("wheel spin", Home(), new[] { "--open", "spin" }, new[] { "spinButFree" }, settle: 8f),
         new("chest open", Home((PlayerPrefParameter.CHEST_REWARD_KEY, 3)), new[] { "--open", "chests" },
-            new[] { "OpenChest1", "OpenChest2", "OpenChest3" }, settle: 3f),
+            new[] { "OpenChest1", "OpenChest2", "OpenChest3" }, settle: 8f),
         new("shop buy", Home((PlayerPrefParameter.HAT_LIST, "0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,99"),
                 (PlayerPrefParameter.HAT_UNLOCK_LIST, "1,0,0,0,0,0,0,0,0,1,0,0,0,0,0,0,0,0,0")),
             new[] { "--open", "costumes" }, new[] { "OnBuyGold" }),
