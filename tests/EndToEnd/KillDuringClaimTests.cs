@@ -223,13 +223,17 @@ public sealed class KillDuringClaimTests
     }
 
     /// <summary>Every stored key but the last-online time, as text; the delivered store transactions by their
-    /// number (each purchase has a transaction id of its own).</summary>
+    /// number (each purchase has a transaction id of its own); the wheel's cooldown as running or not.</summary>
     private static Dictionary<string, string> Read(string dataDir)
     {
         var values = StoredValues.Read(dataDir);
         values.Remove(PlayerPrefParameter.LAST_TIME_ONLINE);
         if (values.TryGetValue(PlayerPrefParameter.DELIVERED_PURCHASES, out var ids))
             values[PlayerPrefParameter.DELIVERED_PURCHASES] = ids.Split(',', StringSplitOptions.RemoveEmptyEntries).Length + " delivered";
+        // the wheel's cooldown is time left, which a later save has counted down further: running or not, and never
+        // past the day's longest wait
+        if (values.TryGetValue(PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN, out var left) && int.TryParse(left, out int seconds))
+            values[PlayerPrefParameter.NEXT_FREE_SPIN_COUNTDOWN] = seconds == 0 ? "none" : seconds is > 0 and <= 86400 ? "running" : "out of range: " + left;
         return values;
     }
 
