@@ -83,7 +83,12 @@ public sealed class KillingFreeTests : IDisposable
         using var game = GameDriver.Boot(_data.Path, 3, bonus: () => db);
         var wave = Wave(game);
         game.TapToPlay();
-        game.StepUntil(() => wave.shownRewards != null, KillingFreeLevelController.StartCountdown + 4f, "the time-out");
+        // the clock reads whole seconds left
+        game.StepSeconds(KillingFreeLevelController.StartCountdown + 0.5f);
+        var clock = Crewfall.Engine.EngineObject.FindObjectOfType<KillingFreeUIHome>()!.txduration;
+        Assert.Equal("持续时间 : 2", clock.text);
+        game.StepUntil(() => wave.shownRewards != null, 4f, "the time-out");
+        Assert.Equal("持续时间 : 0", clock.text);
         Assert.Empty(wave.shownRewards!);
         Assert.Contains("bonus KillingFree level 3: time-out, rewards 0, best no", game.log);
         Assert.All(wave.crews, c => Assert.False(c.isRunAction));

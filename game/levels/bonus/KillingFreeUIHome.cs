@@ -150,7 +150,7 @@ public sealed class KillingFreeUIHome : Behaviour
         StopCountDown();
         _onTimeOut = timeOut;
         timecount = seconds;
-        txduration.text = string.Format(TimeFormat, seconds);
+        ShowSeconds(seconds);
         _shownSeconds = seconds;
         tweener = Tweens.Float(seconds, 0f, seconds, this, static (o, v) =>
             {
@@ -161,11 +161,21 @@ public sealed class KillingFreeUIHome : Behaviour
                 if (whole != home._shownSeconds)
                 {
                     home._shownSeconds = whole;
-                    home.txduration.text = string.Format(TimeFormat, whole);
+                    home.ShowSeconds(whole);
                 }
             })
             .SetEase(Ease.Linear)
             .OnComplete(static o => ((KillingFreeUIHome)o!)._onTimeOut?.Invoke(), this);
+    }
+
+    // "持续时间 : {0}" written on the stack: the clock changes every second and makes no string for it
+    private void ShowSeconds(int seconds)
+    {
+        ReadOnlySpan<char> prefix = TimeFormat.AsSpan(0, TimeFormat.Length - 3);
+        Span<char> line = stackalloc char[TimeFormat.Length + 11];
+        prefix.CopyTo(line);
+        seconds.TryFormat(line[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        txduration.SetText(line[..(prefix.Length + digits)]);
     }
 
     public void StopCountDown()
