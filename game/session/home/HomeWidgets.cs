@@ -50,6 +50,18 @@ internal static class HomeWidgets
         return button;
     }
 
+    /// <summary>The small red film badge in a button's top-right corner: the button is paid with a video.</summary>
+    public static Image VideoBadge(RectTransform button, Vector2 size, Vector2 offset, float fontSize)
+    {
+        var badge = UiFactory.Image(button, "Video", Palette.danger, 24f);
+        badge.rectTransform.Place(new Vector2(1f, 1f), size, offset, new Vector2(1f, 1f));
+        badge.outlineColor = Color.white;
+        badge.outlineWidth = 4f;
+        var play = UiFactory.Text(badge.rectTransform, "Play", "▶", fontSize, Color.white);
+        play.rectTransform.Stretch();
+        return badge;
+    }
+
     /// <summary>An empty, inactive place for a widget another screen fills (it adds its content as children).</summary>
     public static GameObject Slot(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {

@@ -130,12 +130,7 @@ public sealed class MainPanelUI : BaseUI
         button.rectTransform.Place(right, new Vector2(176, 176), panel.hintButHidePos, right);
         button.onClick.AddListener(panel.OnHintClick);
         // a small film badge: the hint is paid with a video
-        var badge = UiFactory.Image(button.rectTransform, "Video", Palette.danger, 24f);
-        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(64, 48), new Vector2(10, 10), new Vector2(1f, 1f));
-        badge.outlineColor = Color.white;
-        badge.outlineWidth = 4f;
-        var play = UiFactory.Text(badge.rectTransform, "Play", "▶", 28, Color.white);
-        play.rectTransform.Stretch();
+        HomeWidgets.VideoBadge(button.rectTransform, new Vector2(64, 48), new Vector2(10, 10), 28);
         button.gameObject.SetActive(false);
         return button.rectTransform;
     }

@@ -166,12 +166,7 @@ public sealed class GameOverPanel : BaseUI
         var x3Image = panel.x3Button.GetComponent<Image>()!;
         x3Image.outlineColor = Palette.amberDeep;
         x3Image.outlineWidth = 6f;
-        var badge = UiFactory.Image(panel.x3Button.rectTransform, "Video", Palette.danger, 24f);
-        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(78, 56), new Vector2(14, 14), new Vector2(1f, 1f));
-        badge.outlineColor = Color.white;
-        badge.outlineWidth = 4f;
-        var play = UiFactory.Text(badge.rectTransform, "Play", "▶", 32, Color.white);
-        play.rectTransform.Stretch();
+        HomeWidgets.VideoBadge(panel.x3Button.rectTransform, new Vector2(78, 56), new Vector2(14, 14), 32);
         panel.x3Button.onClick.AddListener(panel.OnX3GoldClick);
         panel.x3VideoButGo = panel.x3Button.gameObject;
 

@@ -8,7 +8,7 @@ namespace Crewfall.Game.Session;
 /// <summary>
 /// Our own pictures for the results and lose screens, drawn in code once per process: a chest key, a sun-ray
 /// burst for behind the reward, a tileable star field (white and tinted dots on clear, so the world's space shows
-/// through) and a film badge.
+/// through).
 /// </summary>
 public static class ResultsArt
 {

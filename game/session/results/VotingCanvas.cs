@@ -96,12 +96,7 @@ public sealed class VotingCanvas : BaseUI
         var image = panel.rewindButton.GetComponent<Image>()!;
         image.outlineColor = Palette.amberDeep;
         image.outlineWidth = 6f;
-        var badge = UiFactory.Image(panel.rewindButton.rectTransform, "Video", Palette.danger, 24f);
-        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(78, 56), new Vector2(14, 14), new Vector2(1f, 1f));
-        badge.outlineColor = Color.white;
-        badge.outlineWidth = 4f;
-        var play = UiFactory.Text(badge.rectTransform, "Play", "▶", 32, Color.white);
-        play.rectTransform.Stretch();
+        HomeWidgets.VideoBadge(panel.rewindButton.rectTransform, new Vector2(78, 56), new Vector2(14, 14), 32);
         panel.rewindButton.onClick.AddListener(panel.RewindStep);
         panel.RewindBut = panel.rewindButton.gameObject;
 
